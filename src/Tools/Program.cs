@@ -1,0 +1,6 @@
+namespace GateDash.Tools;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
