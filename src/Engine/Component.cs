@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Reflection;
+using GateDash.Engine.Physics;
+
+namespace GateDash.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. The engine calls its steps at fixed moments:
+/// <list type="number">
+/// <item><see cref="Awake"/>: once, when the object is created or loaded while active in the scene,
+/// otherwise when it is first activated; also for a component that starts disabled.</item>
+/// <item><see cref="OnEnable"/>: each time the component becomes enabled on an object active in the scene.</item>
+/// <item><see cref="Start"/>: once, in the first frame after it became enabled, before its first <see cref="Update"/>.</item>
+/// <item><see cref="FixedUpdate"/>: every physics step, once started.</item>
+/// <item><see cref="Update"/>: every frame, once started, while enabled.</item>
+/// <item><see cref="OnTriggerEnter"/> / <see cref="OnTriggerExit"/>: when a trigger of or at this object begins or ends an overlap.</item>
+/// <item><see cref="OnDisable"/>: when it stops being enabled and active, and before destruction.</item>
+/// <item><see cref="OnDestroy"/>: once, when destroyed, if it was ever created.</item>
+/// <item><see cref="OnApplicationQuit"/>: when the program quits; <see cref="OnValidate"/>: edit-time validation by the tools.</item>
+/// </list>
+/// Every call into a component is guarded: an exception is logged with the object's name and the frame goes on.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+    private List<Routine>? _routines;
+
+    internal bool Awoken;
+    internal bool Live;
+    internal bool Started;
+    internal int UpdateSlot = -1;
+    internal int FixedUpdateSlot = -1;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+
+    public string Name
+    {
+        get => GameObject.Name;
+        set => GameObject.Name = value;
+    }
+
+    public string Tag => GameObject.Tag;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (GameObject is { IsLive: true } go) go.World!.Refresh(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => Live;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnValidate() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Drawing aids for the debug overlay; called each frame only while the overlay is on.</summary>
+    protected internal virtual void OnDrawGizmos(DebugDraw draw) { }
+
+    /// <summary>The pointer went down over this object's collider.</summary>
+    protected internal virtual void OnPointerDown() { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public T? GetComponentInParent<T>(bool includeInactive = true) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>
+    /// Starts a timed routine owned by this component's object. It runs to its first wait at once.
+    /// Deactivating or destroying the object stops it; disabling only this component does not.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var routine = new Routine(this, body);
+        World? world = GameObject.World;
+        if (world is null || !GameObject.IsLive || !GameObject.ActiveInHierarchy || IsDestroyed)
+        {
+            Log.Error($"Routine not started: '{Name}' is not active in a running scene ({GetType().Name})");
+            routine.MarkStopped();
+            return routine;
+        }
+        (_routines ??= []).Add(routine);
+        world.Routines.Start(routine);
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is null) return;
+        routine.MarkStopped();
+        _routines?.Remove(routine);
+    }
+
+    public void StopAllRoutines()
+    {
+        if (_routines is null) return;
+        foreach (Routine r in _routines) r.MarkStopped();
+        _routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
+
+    /// <summary>
+    /// Calls the parameterless method <paramref name="methodName"/> of this component after
+    /// <paramref name="delaySeconds"/> of scaled time. Dropped when the object is deactivated or
+    /// destroyed first; an unknown name is an error in the log.
+    /// </summary>
+    public void Invoke(string methodName, float delaySeconds)
+    {
+        MethodInfo? method = ComponentTypeInfo.Of(GetType()).FindInvokable(methodName);
+        if (method is null)
+        {
+            Log.Error($"Invoke: {GetType().Name} on '{Name}' has no parameterless method named '{methodName}'");
+            return;
+        }
+        StartRoutine(InvokeAfter(method, delaySeconds));
+    }
+
+    private IEnumerator InvokeAfter(MethodInfo method, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        method.Invoke(this, null);
+    }
+
+    public override string ToString() => $"{GetType().Name} on '{(GameObject is null ? "?" : Name)}'";
+}

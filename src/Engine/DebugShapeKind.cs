@@ -1,0 +1,9 @@
+namespace GateDash.Engine;
+
+public enum DebugShapeKind
+{
+    Line,
+    WireCube,
+    SolidCube,
+    WireSphere,
+}

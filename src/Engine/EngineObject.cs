@@ -1,0 +1,32 @@
+using System.Runtime.CompilerServices;
+
+namespace GateDash.Engine;
+
+/// <summary>
+/// Base of everything the engine can destroy: scene objects, components and data assets.
+/// A destroyed object compares equal to <c>null</c> for every holder of a reference to it, so
+/// "does it still exist" is one test: <c>if (obj != null)</c> or <c>if (obj)</c>.
+/// Pattern tests (<c>obj is null</c>) and <c>?.</c> look at the reference only; use
+/// <see cref="Exists"/> or <c>==</c> where a destroyed object must count as none.
+/// </summary>
+public abstract partial class EngineObject
+{
+    public bool IsDestroyed { get; internal set; }
+
+    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    public static implicit operator bool(EngineObject? obj) => Exists(obj);
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aLive = Exists(a), bLive = Exists(b);
+        if (!aLive || !bLive) return aLive == bLive;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    public override int GetHashCode() => RuntimeHelpers.GetHashCode(this);
+}

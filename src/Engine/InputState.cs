@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace GateDash.Engine;
+
+/// <summary>
+/// What the player did this frame, written by the host (or a test script) before the frame runs and
+/// read by game code. Positions are pixels from the bottom-left corner of the screen. The primary
+/// pointer is mouse button 0; a host on a touch screen reports the first touch through it too.
+/// </summary>
+public sealed class InputState
+{
+    private const int Buttons = 3;
+    private readonly bool[] _held = new bool[Buttons];
+    private readonly bool[] _down = new bool[Buttons];
+    private readonly bool[] _up = new bool[Buttons];
+    private readonly HashSet<Key> _keysHeld = [];
+    private readonly HashSet<Key> _keysDown = [];
+    private readonly HashSet<Key> _keysUp = [];
+    private readonly List<Touch> _touches = [];
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+
+    public Vector2 PointerPosition { get; private set; }
+    public float ScreenWidth { get; private set; } = 540;
+    public float ScreenHeight { get; private set; } = 960;
+
+    /// <summary>Pointer travel this frame in pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    public IReadOnlyList<Touch> Touches => _touches;
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < Buttons && _down[button];
+    public bool GetMouseButton(int button) => (uint)button < Buttons && _held[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < Buttons && _up[button];
+
+    public bool GetKey(Key key) => _keysHeld.Contains(key);
+    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+    public bool GetKeyUp(Key key) => _keysUp.Contains(key);
+
+    /// <summary>A named axis for this frame: "Mouse X" and "Mouse Y" are the pointer's travel scaled to mouse counts.</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out float v) ? v : 0f;
+
+    /// <summary>Mouse axis units per pixel of travel.</summary>
+    public float MouseAxisScale { get; set; } = 0.1f;
+
+    // Writer side: the host calls BeginFrame, then reports what happened since the last frame.
+
+    /// <summary>Clears the this-frame flags; held buttons, keys and the pointer stay.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(_down);
+        Array.Clear(_up);
+        _keysDown.Clear();
+        _keysUp.Clear();
+        _touches.Clear();
+        _axes.Clear();
+        PointerDelta = Vector2.Zero;
+    }
+
+    public void SetScreenSize(float width, float height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public void MovePointer(Vector2 position)
+    {
+        PointerDelta += position - PointerPosition;
+        PointerPosition = position;
+        _axes["Mouse X"] = PointerDelta.X * MouseAxisScale;
+        _axes["Mouse Y"] = PointerDelta.Y * MouseAxisScale;
+    }
+
+    public void PressButton(int button)
+    {
+        if ((uint)button >= Buttons || _held[button]) return;
+        _held[button] = true;
+        _down[button] = true;
+    }
+
+    public void ReleaseButton(int button)
+    {
+        if ((uint)button >= Buttons || !_held[button]) return;
+        _held[button] = false;
+        _up[button] = true;
+    }
+
+    public void PressKey(Key key)
+    {
+        if (_keysHeld.Add(key)) _keysDown.Add(key);
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        if (_keysHeld.Remove(key)) _keysUp.Add(key);
+    }
+
+    public void AddTouch(Touch touch) => _touches.Add(touch);
+
+    public void SetAxis(string name, float value) => _axes[name] = value;
+}

@@ -1,0 +1,8 @@
+namespace GateDash.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,82 @@
+using System.Collections;
+
+namespace GateDash.Engine;
+
+/// <summary>
+/// Deep copies of object trees for instantiation: objects, transforms and components with their
+/// edited fields. References to objects and components inside the copied tree point to their copies;
+/// references outside it (data assets, templates, other scene objects) are shared.
+/// </summary>
+internal static class ObjectCloner
+{
+    public static GameObject Clone(GameObject original) => Clone(original, out _);
+
+    public static GameObject Clone(GameObject original, out Dictionary<EngineObject, EngineObject> map)
+    {
+        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        GameObject root = CloneTree(original, map, pairs);
+        foreach (var (from, to) in pairs)
+            foreach (EditedField f in TypeModel.Of(from.GetType()).Fields)
+                f.Set(to, Copy(f.Get(from), map));
+        return root;
+    }
+
+    private static GameObject CloneTree(GameObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        GameObject dst = GameObject.CreateDormant(src.Name);
+        dst.Tag = src.Tag;
+        dst.Layer = src.Layer;
+        if (!src.ActiveSelf) dst.SetActive(false);
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        map[src] = dst;
+        foreach (Component c in src.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            copy.GameObject = dst;
+            dst.AttachDormant(copy, c.Enabled);
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        foreach (Transform child in src.Transform.Children)
+        {
+            if (child.GameObject.IsDestroyed) continue;
+            GameObject childCopy = CloneTree(child.GameObject, map, pairs);
+            dst.Transform.AttachChildDirect(childCopy.Transform);
+        }
+        return dst;
+    }
+
+    private static object? Copy(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case EngineObject e: return map.TryGetValue(e, out EngineObject? mapped) ? mapped : e;
+            case Transform t: return map.TryGetValue(t.GameObject, out EngineObject? go) ? ((GameObject)go).Transform : t;
+            case string: return value;
+        }
+        Type type = value.GetType();
+        if (TypeModel.IsPlainValue(type)) return value;
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            for (int i = 0; i < array.Length; i++) copy.SetValue(Copy(array.GetValue(i), map), i);
+            return copy;
+        }
+        if (value is IList list && type.IsGenericType)
+        {
+            var copy = (IList)Activator.CreateInstance(type)!;
+            foreach (object? item in list) copy.Add(Copy(item, map));
+            return copy;
+        }
+        TypeModel model = TypeModel.Of(type);
+        if (!model.HasReferences && type.IsValueType) return value;
+        object record = type.IsValueType ? value : Activator.CreateInstance(type, nonPublic: true)!;
+        foreach (EditedField f in model.Fields) f.Set(record, Copy(f.Get(value), map));
+        return record;
+    }
+}

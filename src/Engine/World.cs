@@ -1,0 +1,255 @@
+namespace GateDash.Engine;
+
+/// <summary>
+/// The running engine: scenes, clock, routines, systems, input, preferences and log. One world is
+/// <see cref="Current"/> at a time; game code reaches it through the static facades
+/// (<see cref="Time"/>, <see cref="SharedRandom"/>, <see cref="Log"/>).
+/// <para>One frame, <see cref="Step"/>, runs in this order:</para>
+/// <list type="number">
+/// <item>input has been sampled by the host;</item>
+/// <item>physics steps for the scaled time accumulated, each: components' physics steps, routines
+/// waiting for the physics step, then the systems' physics step (integration, triggers);</item>
+/// <item>first-frame steps of components that became enabled;</item>
+/// <item>every-frame steps;</item>
+/// <item>routines waiting for seconds, the next frame or a condition;</item>
+/// <item>systems: simulation (agents), tweens, then animators and particles;</item>
+/// <item>rendering (the host's <see cref="Render"/> callback);</item>
+/// <item>routines waiting for the end of the frame;</item>
+/// <item>deferred destructions, then a pending scene load.</item>
+/// </list>
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private readonly List<WorldSystem> _systems = [];
+    private readonly Dictionary<Type, WorldSystem> _systemsByType = [];
+    private readonly ComponentList _update = new(fixedUpdate: false);
+    private readonly ComponentList _fixedUpdate = new(fixedUpdate: true);
+    private List<Component> _pendingStart = [], _pendingStartBack = [];
+    private readonly List<EngineObject> _destroyQueue = [];
+    private readonly List<(EngineObject Target, double At)> _timedDestroys = [];
+    private double _accumulator;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        EditMode = options.EditMode;
+        DataDirectory = options.DataDirectory;
+        Log = new Logger(options.LogToStandardError);
+        if (DataDirectory is not null) Log.OpenFile(Path.Combine(DataDirectory, "gatedash.log"));
+        Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
+        Preferences = new PreferenceStore(DataDirectory is null ? null : Path.Combine(DataDirectory, "preferences.json"), Log);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this, options.Scenes);
+        Current = this;
+    }
+
+    public static World? Current { get; private set; }
+
+    public static World Require => Current ?? throw new InvalidOperationException("No world is running");
+
+    public bool EditMode { get; }
+    public string? DataDirectory { get; }
+    public GameTime Time { get; } = new();
+    public RandomSource Random { get; }
+    public Logger Log { get; }
+    public PreferenceStore Preferences { get; }
+    public InputState Input { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public DebugDraw Debug { get; } = new();
+
+    /// <summary>Called once per frame at the rendering moment.</summary>
+    public Action<World>? Render { get; set; }
+
+    /// <summary>Physics steps one frame may run at most; the rest of a long frame's time is dropped.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<WorldSystem> Systems => _systems;
+
+    /// <summary>The world's system of type <typeparamref name="T"/>, created on first request.</summary>
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out WorldSystem? existing)) return (T)existing;
+        var system = new T { World = this };
+        _systemsByType[typeof(T)] = system;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : WorldSystem =>
+        _systemsByType.TryGetValue(typeof(T), out WorldSystem? s) ? (T)s : null;
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real time.</summary>
+    public void Step(float deltaSeconds)
+    {
+        Current = this;
+        Time.BeginFrame(deltaSeconds);
+        RunPhysicsSteps();
+        RunStarts();
+        RunUpdates();
+        Routines.RunFrameQueue();
+        RunSystems(SystemPhase.Simulate);
+        RunSystems(SystemPhase.Tweens);
+        RunSystems(SystemPhase.Animate);
+        if (Debug.Enabled) CollectGizmos();
+        if (Render is { } render)
+        {
+            try { render(this); }
+            catch (Exception e) { Log.Error($"Rendering failed: {e}"); }
+        }
+        Routines.RunEndOfFrameQueue();
+        ProcessDestroys();
+        Scenes.ApplyPending();
+        ProcessDestroys();
+        RunSystems(SystemPhase.EndFrame);
+        _update.Compact();
+        _fixedUpdate.Compact();
+        Debug.EndFrame();
+    }
+
+    /// <summary>Sends the quit step to every live component and marks the world as quitting.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        var all = new List<Component>();
+        foreach (Scene scene in Scenes.LoadedScenes)
+            foreach (GameObject root in scene.RootObjects)
+                all.AddRange(root.GetComponentsInChildren<Component>(includeInactive: true));
+        foreach (Component c in all)
+            if (c.Awoken && !c.IsDestroyed) Call(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(Current, this)) Current = null;
+        Log.Dispose();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        if (step <= 0) return;
+        _accumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_accumulator >= step - 1e-7)
+        {
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                _accumulator = 0;
+                break;
+            }
+            _accumulator -= step;
+            steps++;
+            Time.InPhysicsStep = true;
+            Time.FixedTimeExact += step;
+            try
+            {
+                int n = _fixedUpdate.Count;
+                for (int i = 0; i < n; i++)
+                    if (_fixedUpdate[i] is { } c) Call(c, "FixedUpdate", static x => x.FixedUpdate());
+                Routines.RunPhysicsQueue();
+                RunSystems(SystemPhase.PhysicsStep);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        List<Component> current = _pendingStart;
+        _pendingStart = _pendingStartBack;
+        for (int i = 0; i < current.Count; i++)
+        {
+            Component c = current[i];
+            if (!c.Live || c.Started) continue;
+            c.Started = true;
+            Call(c, "Start", static x => x.Start());
+            if (c.Live) Register(c);
+        }
+        current.Clear();
+        _pendingStartBack = current;
+    }
+
+    private void RunUpdates()
+    {
+        int n = _update.Count;
+        for (int i = 0; i < n; i++)
+            if (_update[i] is { } c) Call(c, "Update", static x => x.Update());
+    }
+
+    private enum SystemPhase
+    {
+        PhysicsStep,
+        Simulate,
+        Tweens,
+        Animate,
+        EndFrame,
+        SceneChanged,
+    }
+
+    private void RunSystems(SystemPhase phase)
+    {
+        float dt = Time.DeltaTime, udt = Time.UnscaledDeltaTime;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            WorldSystem system = _systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.PhysicsStep: system.PhysicsStep(dt); break;
+                    case SystemPhase.Simulate: system.Simulate(dt); break;
+                    case SystemPhase.Tweens: system.AdvanceTweens(dt, udt); break;
+                    case SystemPhase.Animate: system.Animate(dt); break;
+                    case SystemPhase.EndFrame: system.EndFrame(); break;
+                    case SystemPhase.SceneChanged: system.SceneChanged(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{system.GetType().Name} failed: {e}");
+            }
+        }
+    }
+
+    /// <summary>Calls one step of a component; an exception is logged with the object's name and the frame goes on.</summary>
+    internal void Call(Component c, string step, Action<Component> body)
+    {
+        try { body(c); }
+        catch (Exception e)
+        {
+            string name = c.GameObject?.Name ?? "?";
+            Log.Error($"{step} of {c.GetType().Name} on '{name}' failed: {e}");
+        }
+    }
+
+    /// <summary>Calls a trigger or pointer step on every component of an object, guarded.</summary>
+    public void SendToComponents(GameObject target, string step, Action<Component> body)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        IReadOnlyList<Component> list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.IsDestroyed && c.Awoken) Call(c, step, body);
+        }
+    }
+
+    private void CollectGizmos()
+    {
+        foreach (Scene scene in Scenes.LoadedScenes)
+            foreach (GameObject root in scene.RootObjects)
+                foreach (Component c in root.GetComponentsInChildren<Component>())
+                    if (c.Live && ComponentTypeInfo.Of(c.GetType()).HasDrawGizmos)
+                        Call(c, "OnDrawGizmos", x => x.OnDrawGizmos(Debug));
+    }
+
+    internal void NotifySceneChanged() => RunSystems(SystemPhase.SceneChanged);
+}

@@ -1,0 +1,17 @@
+namespace GateDash.Engine;
+
+public sealed class WorldOptions
+{
+    /// <summary>The data directory; null keeps preferences in memory and writes no log file.</summary>
+    public string? DataDirectory { get; init; }
+
+    public ISceneSource? Scenes { get; init; }
+
+    /// <summary>Seed of the shared random generator; a time-based seed when null.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Editing tools load scenes without running any component step.</summary>
+    public bool EditMode { get; init; }
+
+    public bool LogToStandardError { get; init; } = true;
+}
