@@ -191,7 +191,8 @@ internal sealed partial class ContentReader
 
     /// <summary>
     /// A copy of a template with the instance's own name, pose and flags, its overrides (fields of the
-    /// copy's objects and components, addressed by a path of child names and a component type) and extra children.
+    /// copy's objects and components, addressed by a path of child names and a component type), and
+    /// extra components and children on its root.
     /// </summary>
     private GameObject BuildInstance(JsonElement element)
     {
@@ -208,6 +209,7 @@ internal sealed partial class ContentReader
                 case "$id": Register(member.Value, go); break;
                 case "name": go.Name = ReadString(member.Value, "name"); break;
                 case "overrides": BuildOverrides(go, member.Value); break;
+                case "components": BuildComponents(go, member.Value); break;
                 case "children": BuildChildren(go, member.Value); break;
                 default:
                     if (!ReadObjectMember(go, member.Name, member.Value)) WarnHere("unknown member");

@@ -6,7 +6,7 @@ namespace GateDash.Engine.Content;
 internal sealed partial class ContentWriter
 {
     /// <summary>A copy of a template whose objects and components pair up one to one with the template's.</summary>
-    private sealed record InstanceMatch(GameObject Template, string Path, List<(EngineObject Template, EngineObject Copy)> Pairs, int ExtraChildrenFrom);
+    private sealed record InstanceMatch(GameObject Template, string Path, List<(EngineObject Template, EngineObject Copy)> Pairs, int ExtraComponentsFrom, int ExtraChildrenFrom);
 
     /// <summary>What one instance changes in its template, turned into its "overrides" once the file's ids are known.</summary>
     private sealed class InstanceOverrides(JsonObject instance)
@@ -50,14 +50,14 @@ internal sealed partial class ContentWriter
         if (path is null || path == _file) return null;
         var pairs = new List<(EngineObject, EngineObject)>();
         if (!Pair(template, go, isRoot: true, pairs)) return null;
-        return new InstanceMatch(template, path, pairs, LiveChildren(template).Count);
+        return new InstanceMatch(template, path, pairs, LiveComponents(template).Count, LiveChildren(template).Count);
     }
 
     private static bool Pair(GameObject template, GameObject copy, bool isRoot, List<(EngineObject, EngineObject)> pairs)
     {
         pairs.Add((template, copy));
         List<Component> tc = LiveComponents(template), cc = LiveComponents(copy);
-        if (tc.Count != cc.Count) return false;
+        if (isRoot ? cc.Count < tc.Count : cc.Count != tc.Count) return false;
         for (int i = 0; i < tc.Count; i++)
         {
             if (tc[i].GetType() != cc[i].GetType()) return false;
@@ -113,8 +113,19 @@ internal sealed partial class ContentWriter
         }
         _trail.Pop();
 
-        JsonArray extra = WriteChildren(LiveChildren(go), match.ExtraChildrenFrom);
-        if (extra.Count > 0) json["children"] = extra;
+        List<Component> components = LiveComponents(go);
+        var extraComponents = new JsonArray();
+        for (int i = match.ExtraComponentsFrom; i < components.Count; i++)
+        {
+            _trail.Push("components");
+            _trail.Push(extraComponents.Count);
+            extraComponents.Add(WriteComponent(components[i]));
+            _trail.Pop();
+            _trail.Pop();
+        }
+        if (extraComponents.Count > 0) json["components"] = extraComponents;
+        JsonArray extraChildren = WriteChildren(LiveChildren(go), match.ExtraChildrenFrom);
+        if (extraChildren.Count > 0) json["children"] = extraChildren;
         return json;
     }
 

@@ -80,20 +80,28 @@ public sealed class ContentInstanceTests : IDisposable
                   "active": false
                 }
               ],
-              "children": [
+              "components": [
                 {
                   "$id": 3,
+                  "$type": "GateDash.Engine.Tests.Content.Spark",
+                  "lifetime": 2,
+                  "self": {"$ref": 3}
+                }
+              ],
+              "children": [
+                {
+                  "$id": 4,
                   "name": "Flag",
                   "layer": 5
                 }
               ]
             },
             {
-              "$id": 4,
+              "$id": 5,
               "name": "Camera",
               "components": [
                 {
-                  "$id": 5,
+                  "$id": 6,
                   "$type": "GateDash.Engine.Tests.Content.Link",
                   "enabled": false,
                   "weight": 0.1,
@@ -117,7 +125,16 @@ public sealed class ContentInstanceTests : IDisposable
     public void Loading_and_saving_gives_the_same_bytes()
     {
         ContentLibrary library = Setup();
-        library.Save(library.LoadSceneForEditing("scenes/yard.scene.json"), "scenes/copy.scene.json");
+        IReadOnlyList<GameObject> roots = library.LoadSceneForEditing("scenes/yard.scene.json");
+        GameObject player = roots[0];
+        Assert.Equal(new Vector3(0, -90, 0), player.Transform.LocalEulerAngles);
+        Assert.Equal([typeof(Link), typeof(Spark)], player.Components.Select(c => c.GetType()));
+        Assert.Same(player.GetComponent<Spark>(), player.GetComponent<Spark>()!.self);
+        Assert.False(player.Transform.GetChild(2).GameObject.ActiveSelf);
+        Link body = player.Transform.GetChild(0).GameObject.GetComponent<Link>()!;
+        Assert.Equal(3, body.weight);
+        Assert.Same(body, roots[1].GetComponent<Link>()!.other);
+        library.Save(roots, "scenes/copy.scene.json");
         Assert.Equal(Yard.ReplaceLineEndings("\n"), _folder.Read("scenes/copy.scene.json"));
         library.Save([library.LoadTemplate("templates/car.template.json")], "templates/copy.template.json");
         Assert.Equal(CarTemplate.ReplaceLineEndings("\n"), _folder.Read("templates/copy.template.json"));
