@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
 
 namespace GateDash.Save.Bench;
 
@@ -10,8 +9,7 @@ namespace GateDash.Save.Bench;
 /// also flushes its output to disk before renaming it into place, which openssl does not.
 /// Target: a ratio of at most 1.3 both ways.
 /// </summary>
-[InProcess]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 9)]
+[Config(typeof(ProcessBenchConfig))]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class SaveToolBench

@@ -189,11 +189,22 @@ public static class Encryption
         BinaryPrimitives.WriteUInt64LittleEndian(header[8..], FcTag);
         crypto.Write(header);
 
+        // Encrypting a chunk and hashing it only read the buffer, so they run side by side: the call
+        // takes as long as the slower of the two instead of their sum.
         int read;
         while ((read = input.Read(buffer, 0, BufferSize)) > 0)
         {
-            crypto.Write(buffer, 0, read);
-            hash.AppendData(buffer, 0, read);
+            var count = read;
+            var hashing = Task.Run(() => hash.AppendData(buffer, 0, count));
+            try
+            {
+                crypto.Write(buffer, 0, count);
+            }
+            finally
+            {
+                // The buffer and the hash must not be touched again while the hashing still runs.
+                hashing.GetAwaiter().GetResult();
+            }
         }
 
         Span<byte> digest = stackalloc byte[DigestSize];

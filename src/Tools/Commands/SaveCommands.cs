@@ -107,8 +107,9 @@ public static class SaveCommands
         return text.EndsWith('\n') ? text[..^1] : text;
     }
 
+    /// <summary>Errors a user can cause with a path or a file; anything else is a fault of the tool and keeps its stack trace.</summary>
     private static bool IsUserError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or InvalidDataException;
+        e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException;
 
     private static int Fail(TextWriter error, string message)
     {
