@@ -43,6 +43,22 @@ public sealed class SaveCommandsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(10)]
+    [InlineData(40)]
+    [InlineData(96)]
+    public void DamagedFileIsOneLineNamingTheFileAndExitCodeOne(int length)
+    {
+        File.WriteAllBytes(Path("save"), System.Security.Cryptography.RandomNumberGenerator.GetBytes(length));
+        File.WriteAllText(Path("pw"), Password);
+
+        var (exitCode, _, stderr) = Run("save", "decrypt", Path("save"), Path("out"), "--password-file", Path("pw"));
+
+        Assert.Equal(1, exitCode);
+        Assert.Single(stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"{Path("save")}: ", stderr);
+    }
+
+    [Theory]
     [InlineData("encrypt")]
     [InlineData("decrypt")]
     public void MissingInputIsOneLineNamingTheFileAndExitCodeOne(string operation)
