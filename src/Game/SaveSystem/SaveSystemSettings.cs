@@ -1,4 +1,5 @@
 using System.Text.Json;
+using GateDash.Engine;
 
 namespace VornGames.SaveSystem;
 
@@ -7,12 +8,12 @@ namespace VornGames.SaveSystem;
 /// It lives in a data asset, and the environment variable <see cref="PasswordVariable"/>, when set
 /// and non-empty, overrides it so that a build can carry its own password. Never log or print it.
 /// </summary>
-public class SaveSystemSettings
+public sealed class SaveSystemSettings : DataAsset
 {
     public const string AssetPath = "assets/SaveSystemSettings.asset.json";
     public const string PasswordVariable = "GATEDASH_SAVE_PASSWORD";
 
-    public string Password = "";
+    [Edited] public string Password = "";
 
     /// <summary>Reads the settings asset under <paramref name="contentDir"/> and applies the environment override.</summary>
     /// <exception cref="FileNotFoundException">The asset file is missing.</exception>
