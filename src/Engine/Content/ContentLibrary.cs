@@ -217,7 +217,7 @@ public sealed class ContentLibrary : ISceneSource
     internal Image LoadImageFile(string path)
     {
         if (_images.TryGetValue(path, out Image? cached)) return cached;
-        Image image = Image.Decode(ReadBytes(path), path);
+        Image image = Image.DecodePng(ReadBytes(path), path);
         image.ContentPath = path;
         _images[path] = image;
         return image;

@@ -4,106 +4,92 @@ using StbImageWriteSharp;
 namespace GateDash.Engine.Content;
 
 /// <summary>
-/// A decoded picture of RGBA pixels. <see cref="GetPixel"/> and <see cref="SetPixel"/> count rows
-/// from the bottom: (0, 0) is the bottom-left pixel. <see cref="Rgba"/> holds the rows in file order,
-/// top row first, as renderers upload them.
+/// A decoded picture with 8-bit RGBA channels. Pixel (0, 0) is the bottom-left pixel: row 0 is the
+/// bottom row, as the level grid and the renderer count them; the PNG's first row is its top.
 /// </summary>
 public sealed class Image
 {
     private readonly byte[] _rgba;
 
-    /// <summary>A transparent black picture.</summary>
-    public Image(int width, int height)
+    public Image(int width, int height, byte[]? rgbaTopDown = null)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"An image of {width}x{height} pixels has no pixels");
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"an image needs a positive size, not {width} x {height}");
         Width = width;
         Height = height;
-        _rgba = new byte[width * height * 4];
-    }
-
-    /// <summary>A picture over RGBA bytes, top row first.</summary>
-    public Image(int width, int height, byte[] rgba) : this(width, height, rgba, check: true) { }
-
-    private Image(int width, int height, byte[] rgba, bool check)
-    {
-        if (check && (width <= 0 || height <= 0 || rgba.Length != width * height * 4))
-            throw new ArgumentException($"{rgba.Length} bytes are not the RGBA pixels of a {width}x{height} image", nameof(rgba));
-        Width = width;
-        Height = height;
-        _rgba = rgba;
+        _rgba = rgbaTopDown ?? new byte[width * height * 4];
+        if (_rgba.Length != width * height * 4) throw new ArgumentException($"{width} x {height} RGBA needs {width * height * 4} bytes, not {_rgba.Length}");
     }
 
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>The content path the image was loaded from; null for a picture made in code.</summary>
+    /// <summary>The content path or file the picture came from, for messages.</summary>
+    public string Source { get; init; } = "";
+
+    /// <summary>The content path the picture was loaded from, which content files refer to it by; null for one made in code.</summary>
     public string? ContentPath { get; internal set; }
 
-    /// <summary>Four bytes per pixel (red, green, blue, alpha), rows top to bottom.</summary>
-    public ReadOnlySpan<byte> Rgba => _rgba;
+    /// <summary>RGBA bytes, top row first, as PNG files and GPU uploads expect them.</summary>
+    public ReadOnlySpan<byte> RgbaTopDown => _rgba;
 
-    /// <summary>The pixel at column <paramref name="x"/> and row <paramref name="y"/> from the bottom, channels in [0, 1].</summary>
+    /// <summary>The pixel at column x from the left and row y from the bottom, each channel as value / 255.</summary>
     public Color GetPixel(int x, int y)
     {
         int i = Offset(x, y);
         return new Color(_rgba[i] / 255f, _rgba[i + 1] / 255f, _rgba[i + 2] / 255f, _rgba[i + 3] / 255f);
     }
 
-    /// <summary>Sets a pixel, counting rows from the bottom; channels are clamped to [0, 1] and rounded.</summary>
-    public void SetPixel(int x, int y, Color color)
+    public void SetPixel(int x, int y, Color c)
     {
         int i = Offset(x, y);
-        _rgba[i] = ToByte(color.R);
-        _rgba[i + 1] = ToByte(color.G);
-        _rgba[i + 2] = ToByte(color.B);
-        _rgba[i + 3] = ToByte(color.A);
+        _rgba[i] = ToByte(c.R);
+        _rgba[i + 1] = ToByte(c.G);
+        _rgba[i + 2] = ToByte(c.B);
+        _rgba[i + 3] = ToByte(c.A);
     }
 
-    /// <summary>Decodes a PNG (or another format the decoder knows); <paramref name="name"/> names it in errors.</summary>
-    public static Image Decode(byte[] bytes, string name)
-    {
-        ImageResult result;
-        try
-        {
-            result = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException)
-        {
-            throw new ContentException($"{name}: not a readable image ({e.Message})", e);
-        }
-        if (result is null || result.Data is null || result.Width <= 0 || result.Height <= 0)
-            throw new ContentException($"{name}: not a readable image");
-        return new Image(result.Width, result.Height, result.Data, check: false);
-    }
-
-    /// <summary>Loads a picture file; a missing or undecodable file is a <see cref="ContentException"/> naming it.</summary>
-    public static Image Load(string filePath)
+    public static Image LoadPng(string path)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(filePath); }
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(e is FileNotFoundException or DirectoryNotFoundException ? $"{filePath}: file not found" : $"{filePath}: {e.Message}", e);
+            throw new ContentException($"{path}: cannot read the image: {e.Message}", e);
         }
-        return Decode(bytes, filePath);
+        return DecodePng(bytes, path);
     }
 
-    /// <summary>Writes the picture as a PNG file, replacing it atomically.</summary>
-    public void SavePng(string filePath)
+    public static Image DecodePng(byte[] bytes, string source)
     {
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(_rgba, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
-        AtomicFile.WriteAllBytes(filePath, stream.GetBuffer().AsSpan(0, (int)stream.Length));
+        if (bytes.Length < 8 || bytes[0] != 0x89 || bytes[1] != (byte)'P' || bytes[2] != (byte)'N' || bytes[3] != (byte)'G')
+            throw new ContentException($"{source}: not a PNG image");
+        try
+        {
+            ImageResult result = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return new Image(result.Width, result.Height, result.Data) { Source = source };
+        }
+        catch (Exception e) when (e is not ContentException)
+        {
+            throw new ContentException($"{source}: the PNG image cannot be decoded: {e.Message}", e);
+        }
+    }
+
+    public void SavePng(string path)
+    {
+        using var memory = new MemoryStream();
+        new ImageWriter().WritePng(_rgba, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, memory);
+        AtomicFile.WriteAllBytes(path, memory.ToArray());
     }
 
     private int Offset(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
-            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside the {Width}x{Height} image");
-        return ((Height - 1 - y) * Width + x) * 4;
+            throw new ArgumentOutOfRangeException(nameof(x), $"pixel ({x}, {y}) is outside the {Width} x {Height} image {Source}");
+        return (((Height - 1 - y) * Width) + x) * 4;
     }
 
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
-
-    public override string ToString() => $"Image {ContentPath ?? "(made in code)"} {Width}x{Height}";
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
 }

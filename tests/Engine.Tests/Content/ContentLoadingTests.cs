@@ -173,6 +173,21 @@ public sealed class ContentLoadingTests : IDisposable
     }
 
     [Fact]
+    public void An_image_is_loaded_once_by_its_content_path_and_a_bad_one_is_named()
+    {
+        var picture = new Image(2, 1);
+        picture.SetPixel(1, 0, Color.Red);
+        picture.SavePng(Path.Combine(_folder.Root, "levels/tiny.png"));
+        _folder.With("levels/bad.png", "not a png");
+        ContentLibrary library = _folder.Library();
+        Image loaded = library.LoadImage("levels/tiny.png");
+        Assert.Same(loaded, library.LoadImage("levels//tiny.png"));
+        Assert.Equal(("levels/tiny.png", Color.Red), (loaded.ContentPath, loaded.GetPixel(1, 0)));
+        Assert.Equal("levels/bad.png: not a PNG image", Assert.Throws<ContentException>(() => library.LoadImage("levels/bad.png")).Message);
+        Assert.Equal("levels/none.png: file not found", Assert.Throws<ContentException>(() => library.LoadImage("levels/none.png")).Message);
+    }
+
+    [Fact]
     public void Layer_names_come_from_the_layers_file_and_objects_may_name_their_layer()
     {
         _folder
