@@ -144,7 +144,7 @@ public sealed class ContentLibrary : ISceneSource
     {
         if (_assets.TryGetValue(path, out DataAsset? cached)) return cached;
         using JsonDocument document = ReadJson(path);
-        Type type = ContentReader.ReadAssetType(path, document.RootElement);
+        Type type = ContentReader.ReadAssetType(this, path, document.RootElement);
         if (type.IsAbstract) throw new ContentException($"{path}: $type: {type.FullName} is abstract");
         var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
         asset.Name = AssetName(path);

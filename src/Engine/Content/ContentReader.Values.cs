@@ -18,7 +18,7 @@ internal sealed partial class ContentReader
         if (Nullable.GetUnderlyingType(type) is { } underlying) return ReadValue(underlying, e);
         if (type == typeof(string)) return ReadString(e, "string");
         if (type == typeof(bool)) return ReadBool(e);
-        if (type == typeof(float)) return (float)ReadNumber(e);
+        if (type == typeof(float)) return ReadFloat(e);
         if (type == typeof(double)) return ReadNumber(e);
         if (type == typeof(int)) return ReadInteger<int>(e, static (JsonElement x, out int v) => x.TryGetInt32(out v));
         if (type == typeof(long)) return ReadInteger<long>(e, static (JsonElement x, out long v) => x.TryGetInt64(out v));
@@ -86,6 +86,13 @@ internal sealed partial class ContentReader
         throw Error($"expected a number, found {Describe(e)}");
     }
 
+    /// <summary>A single-precision number, parsed as such so that its shortest written form reads back exactly.</summary>
+    private float ReadFloat(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float value) && float.IsFinite(value)) return value;
+        return (float)ReadNumber(e);
+    }
+
     private delegate bool TryRead<T>(JsonElement e, out T value);
 
     private T ReadInteger<T>(JsonElement e, TryRead<T> read)
@@ -113,7 +120,7 @@ internal sealed partial class ContentReader
         foreach (JsonElement item in e.EnumerateArray())
         {
             _trail.Push(i);
-            into[i++] = (float)ReadNumber(item);
+            into[i++] = ReadFloat(item);
             _trail.Pop();
         }
     }

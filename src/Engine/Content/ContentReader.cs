@@ -56,9 +56,9 @@ internal sealed partial class ContentReader
     }
 
     /// <summary>The class named by an asset file's <c>$type</c>.</summary>
-    public static Type ReadAssetType(string file, JsonElement root)
+    public static Type ReadAssetType(ContentLibrary library, string file, JsonElement root)
     {
-        var reader = new ContentReader(null!, file, hasObjects: false);
+        var reader = new ContentReader(library, file, hasObjects: false);
         if (root.ValueKind != JsonValueKind.Object) throw reader.Error($"expected a data asset object, found {Describe(root)}");
         return reader.ReadType(root, typeof(DataAsset), "data asset");
     }
@@ -96,15 +96,14 @@ internal sealed partial class ContentReader
     {
         ExpectKind(element, JsonValueKind.Object, "an object");
         if (element.TryGetProperty("$template", out _)) return BuildInstance(element);
-        string name = element.TryGetProperty("name", out JsonElement nameElement) ? ReadString(nameElement, "name") : "GameObject";
-        GameObject go = GameObject.CreateDormant(name);
+        GameObject go = GameObject.CreateDormant("GameObject");
         foreach (JsonProperty member in element.EnumerateObject())
         {
             _trail.Push(member.Name);
             switch (member.Name)
             {
                 case "$id": Register(member.Value, go); break;
-                case "name": break;
+                case "name": go.Name = ReadString(member.Value, "name"); break;
                 case "components": BuildComponents(go, member.Value); break;
                 case "children": BuildChildren(go, member.Value); break;
                 default:

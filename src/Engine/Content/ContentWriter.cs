@@ -30,13 +30,14 @@ internal sealed partial class ContentWriter
     public static string WriteObjects(ContentLibrary library, string file, IReadOnlyList<GameObject> roots)
     {
         var writer = new ContentWriter(library, file);
-        foreach (GameObject root in roots) writer.Collect(root);
+        List<GameObject> live = roots.Where(r => !r.IsDestroyed).ToList();
+        foreach (GameObject root in live) writer.Collect(root);
         var objects = new JsonArray();
         writer._trail.Push("objects");
-        for (int i = 0; i < roots.Count; i++)
+        for (int i = 0; i < live.Count; i++)
         {
             writer._trail.Push(i);
-            objects.Add(writer.WriteObject(roots[i]));
+            objects.Add(writer.WriteObject(live[i]));
             writer._trail.Pop();
         }
         writer._trail.Pop();

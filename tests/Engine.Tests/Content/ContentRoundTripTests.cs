@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using GateDash.Engine.Content;
 
 namespace GateDash.Engine.Tests.Content;
@@ -143,5 +144,28 @@ public sealed class ContentRoundTripTests : IDisposable
 
         fresh.Save(roots, "scenes/again.scene.json");
         Assert.Equal(first, _folder.Read("scenes/again.scene.json"));
+    }
+
+    [Fact]
+    public void Any_number_reads_back_bit_for_bit_and_writes_the_same_text_again()
+    {
+        ContentLibrary library = _folder.Library();
+        Gen.Select(Gen.Float, Gen.Double, Gen.Float, Gen.Long).Sample((f, d, x, l) =>
+        {
+            GameObject go = GameObject.CreateDormant("P");
+            var mover = go.AddComponent<Mover>();
+            (mover.speed, mover.precise, mover.size, mover.big) = (f, d, new Vector2(x, -x), l);
+            go.Transform.LocalPosition = new Vector3(x, f, 0);
+            library.Save([go], "scenes/p.scene.json");
+            string text = _folder.Read("scenes/p.scene.json");
+            GameObject loaded = library.LoadSceneForEditing("scenes/p.scene.json")[0];
+            var back = loaded.GetComponent<Mover>()!;
+            library.Save([loaded], "scenes/p.scene.json");
+            Assert.True(Same(back.speed, f) && Same(back.precise, d) && Same(back.size.X, x) && Same(back.size.Y, -x) && back.big == l
+                && (float.IsNaN(x) || loaded.Transform.LocalPosition.X == x), $"{f:R} {d:R} {x:R} {l} read back as {back.speed:R} {back.precise:R} {back.size} {back.big}");
+            Assert.Equal(text, _folder.Read("scenes/p.scene.json"));
+        }, iter: 300, threads: 1);
+
+        static bool Same(double a, double b) => double.IsNaN(a) ? double.IsNaN(b) : BitConverter.DoubleToInt64Bits(a) == BitConverter.DoubleToInt64Bits(b);
     }
 }
