@@ -28,14 +28,15 @@ public sealed class ContentLibrary : ISceneSource
     private readonly List<string> _templatesInAssetLoad = [];
     private readonly List<DataAsset> _assetsToEnable = [];
     private int _assetDepth;
-    private List<string>? _buildList;
+    private readonly List<string> _buildList;
 
-    /// <summary>Opens the content folder at <paramref name="contentRoot"/> and takes in its layer names.</summary>
+    /// <summary>Opens the content folder at <paramref name="contentRoot"/>: reads its build list (none when the file is missing) and takes in its layer names.</summary>
     public ContentLibrary(string contentRoot)
     {
         if (!Directory.Exists(contentRoot)) throw new ContentException($"{contentRoot}: content folder not found");
         Root = Path.GetFullPath(contentRoot);
         _realRoot = ContentPaths.RealDirectory(Root);
+        _buildList = File.Exists(Path.Combine(Root, BuildListFile)) ? ReadBuildList() : [];
         if (File.Exists(Path.Combine(Root, LayersFile))) ReadLayers();
     }
 
@@ -43,7 +44,7 @@ public sealed class ContentLibrary : ISceneSource
     public string Root { get; }
 
     /// <summary>The scenes of the build in order: the logo at 0, the loading scene at 1, the levels from 2.</summary>
-    public IReadOnlyList<string> BuildList => _buildList ??= ReadBuildList();
+    public IReadOnlyList<string> BuildList => _buildList;
 
     public int Count => BuildList.Count;
 
@@ -262,7 +263,6 @@ public sealed class ContentLibrary : ISceneSource
 
     private List<string> ReadBuildList()
     {
-        if (!File.Exists(Path.Combine(Root, BuildListFile))) return [];
         using JsonDocument document = ReadJson(BuildListFile);
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out JsonElement scenes) || scenes.ValueKind != JsonValueKind.Array)

@@ -75,6 +75,17 @@ public sealed class ContentErrorTests : IDisposable
             Assert.Throws<ContentException>(() => library.Populate("scenes/../../x.scene.json", scene)).Message);
     }
 
+    [Theory]
+    [InlineData("build.json", "{ \"scenes\": [\"scenes/a.scene.json\", \"../x.scene.json\"] }", "build.json: scenes[1]: '../x.scene.json' leaves the content folder")]
+    [InlineData("build.json", "[\"scenes/a.scene.json\"]", "build.json: scenes: expected { \"scenes\": [PATH, ...] }")]
+    [InlineData("layers.json", "{ \"layers\": { \"Zombie\": 40 } }", "layers.json: layers.Zombie: expected a layer number in 0..31")]
+    [InlineData("layers.json", "{ \"layers\": ", "layers.json: line 1, column 13: malformed JSON")]
+    public void A_bad_build_list_or_layers_file_stops_the_library_from_opening(string file, string text, string message)
+    {
+        _folder.With(file, text);
+        Assert.StartsWith(message, Assert.Throws<ContentException>(() => _folder.Library()).Message);
+    }
+
     [Fact]
     public void A_symbolic_link_out_of_the_folder_is_refused()
     {
