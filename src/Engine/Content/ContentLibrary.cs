@@ -146,8 +146,7 @@ public sealed class ContentLibrary : ISceneSource
         if (_assets.TryGetValue(path, out DataAsset? cached)) return cached;
         using JsonDocument document = ReadJson(path);
         Type type = ContentReader.ReadAssetType(this, path, document.RootElement);
-        if (type.IsAbstract) throw new ContentException($"{path}: $type: {type.FullName} is abstract");
-        var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        DataAsset asset = ContentReader.CreateAsset(this, path, type);
         asset.Name = AssetName(path);
         asset.ContentPath = path;
         // Cached before its fields are read, so assets may refer to each other in a circle.

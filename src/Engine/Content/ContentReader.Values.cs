@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
@@ -190,8 +191,8 @@ internal sealed partial class ContentReader
     private object ReadRecord(Type type, JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Error($"expected a {TypeName(type)} object, found {Describe(e)}");
-        object record = type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null
-            ? Activator.CreateInstance(type, nonPublic: true)!
+        object record = type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+            ? Create(type)
             : RuntimeHelpers.GetUninitializedObject(type);
         ReadMembers(record, e, skip: static _ => false);
         return record;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 
 namespace GateDash.Engine.Content;
@@ -63,7 +64,16 @@ internal sealed partial class ContentReader
         return reader.ReadType(root, typeof(DataAsset), "data asset");
     }
 
-    public ContentException Error(string problem, Exception? inner = null) => new($"{_file}: {_trail}: {problem}", inner);
+    /// <summary>A new, empty data asset of the class an asset file names.</summary>
+    public static DataAsset CreateAsset(ContentLibrary library, string file, Type type)
+    {
+        var reader = new ContentReader(library, file, hasObjects: false);
+        reader._trail.Push("$type");
+        return (DataAsset)reader.Create(type);
+    }
+
+    public ContentException Error(string problem, Exception? inner = null) =>
+        new(_trail.IsEmpty ? $"{_file}: {problem}" : $"{_file}: {_trail}: {problem}", inner);
 
     private List<GameObject> ReadObjectFile(JsonElement root)
     {
@@ -154,8 +164,7 @@ internal sealed partial class ContentReader
             _trail.Push(i++);
             ExpectKind(element, JsonValueKind.Object, "a component object");
             Type type = ReadType(element, typeof(Component), "component");
-            if (type.IsAbstract) throw Error($"{type.FullName} is abstract");
-            var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+            var component = (Component)Create(type);
             bool enabled = !element.TryGetProperty("enabled", out JsonElement enabledElement) || ReadBool(enabledElement, "enabled");
             go.AttachDormant(component, enabled);
             if (element.TryGetProperty("$id", out JsonElement id))
@@ -308,6 +317,20 @@ internal sealed partial class ContentReader
             current = next;
         }
         return current;
+    }
+
+    /// <summary>A new instance of a component, asset or record class named in the file.</summary>
+    public object Create(Type type)
+    {
+        if (type.IsAbstract) throw Error($"{type.FullName} is abstract");
+        try
+        {
+            return Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
+        {
+            throw Error($"cannot create a {type.FullName}: {(e as TargetInvocationException)?.InnerException?.Message ?? e.Message}", e);
+        }
     }
 
     private void RegisterMember(JsonElement id, EngineObject target)

@@ -53,7 +53,7 @@ internal sealed partial class ContentWriter
         return JsonLayout.Print(json);
     }
 
-    public ContentException Error(string problem) => new($"{_file}: {_trail}: {problem}");
+    public ContentException Error(string problem) => new(_trail.IsEmpty ? $"{_file}: {problem}" : $"{_file}: {_trail}: {problem}");
 
     private void Collect(GameObject go)
     {

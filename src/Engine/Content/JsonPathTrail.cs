@@ -10,6 +10,8 @@ internal sealed class JsonPathTrail
 {
     private readonly List<(string? Name, int Index)> _steps = [];
 
+    public bool IsEmpty => _steps.Count == 0;
+
     public void Push(string name) => _steps.Add((name, -1));
     public void Push(int index) => _steps.Add((null, index));
     public void Pop() => _steps.RemoveAt(_steps.Count - 1);
@@ -24,7 +26,6 @@ internal sealed class JsonPathTrail
 
     public override string ToString()
     {
-        if (_steps.Count == 0) return "(top)";
         var text = new StringBuilder();
         foreach (var (name, index) in _steps)
         {

@@ -30,6 +30,7 @@ public sealed class ContentErrorTests : IDisposable
         { "{\n  \"objects\": [\n    { \"name\": \"a\" \n  ]\n}", "line 4", "malformed JSON" },
         { """{ "objects": [ { "components": [ { "$type": "No.Such.Type" } ] } ] }""", "objects[0].components[0].$type", "unknown type 'No.Such.Type'" },
         { """{ "objects": [ { "components": [ { "$type": "System.String" } ] } ] }""", "objects[0].components[0].$type", "System.String is not a component type" },
+        { """{ "objects": [ { "components": [ { "$type": "GateDash.Engine.Physics.Collider" } ] } ] }""", "objects[0].components[0]", "GateDash.Engine.Physics.Collider is abstract" },
         { Scene("\"speed\": \"fast\""), "objects[1].components[0].speed", "expected a number, found the string \"fast\"" },
         { Scene("\"count\": 1.5"), "objects[1].components[0].count", "1.5 is not an integer" },
         { Scene("\"offset\": [1, 2]"), "objects[1].components[0].offset", "expected [x, y, z], found an array" },
