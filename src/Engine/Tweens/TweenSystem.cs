@@ -4,7 +4,8 @@ namespace GateDash.Engine.Tweens;
 /// Runs the world's tweens in the tween phase of the frame, after the routines and before the
 /// animators. Tweens made during a frame join the running list at the start of the next tween
 /// phase (those made by a tween's own callback, in the frame after). An exception from a tween's
-/// getter, setter or callback is logged and ends that tween; the others go on.
+/// getter, setter or callback is logged and ends that tween; the others go on. Tweens outlive scene
+/// loads unless their target goes with the old scene.
 /// </summary>
 public sealed class TweenSystem : WorldSystem
 {

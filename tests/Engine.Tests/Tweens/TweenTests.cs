@@ -241,4 +241,17 @@ public sealed class TweenTests : IDisposable
         }
         Assert.Equal(Sample(), Sample());
     }
+
+    [Fact]
+    public void A_failing_callback_is_logged_and_ends_only_its_own_tween()
+    {
+        float a = 0, b = 0;
+        var faulty = Tween.To(() => a, v => a = v, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
+        var healthy = Tween.To(() => b, v => b = v, 1f, 1f);
+        Run(1f);
+        Assert.False(faulty.IsActive);
+        Assert.Equal(1f, b);
+        Assert.True(healthy.IsComplete);
+        Assert.Single(_log.Messages(LogLevel.Error));
+    }
 }
