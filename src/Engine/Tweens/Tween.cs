@@ -96,12 +96,13 @@ public abstract class Tween
     /// <summary>
     /// Ends the tween. With <paramref name="complete"/> false the value stays where it is and no callback
     /// is called; with true the final value is written (for endless loops: the end of the current loop)
-    /// and the update and completion callbacks run. A killed sequence kills its tweens.
+    /// and the update and completion callbacks run; a tween whose target is gone just ends. A killed
+    /// sequence kills its tweens.
     /// </summary>
     public void Kill(bool complete = false)
     {
         if (!IsActive) return;
-        if (complete)
+        if (complete && !TargetGone)
         {
             double end = Loops >= 0 ? FullDuration : Duration * (Math.Floor(Math.Max(0, _position) / Math.Max(Duration, 1e-6f)) + 1);
             Render(end, Loops < 0 ? int.MaxValue : Loops);
