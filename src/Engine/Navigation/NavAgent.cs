@@ -49,6 +49,8 @@ public sealed class NavAgent : Component
     internal bool WasSettled;
     internal bool Heavy;
     internal bool Snapped;
+    internal float BestRemaining = float.MaxValue;
+    internal float StallTime;
 
     /// <summary>Current velocity in world units per second (zero at rest and while disabled).</summary>
     public Vector3 Velocity => new(PlanarVelocity.X, 0, PlanarVelocity.Y);

@@ -7,9 +7,10 @@ namespace GateDash.Engine.Navigation;
 /// <list type="number">
 /// <item>plan: read each object's position (moved onto the surface when off it) and find the point
 /// to steer at and the distance left, from the shared route field or the agent's own partial path;</item>
-/// <item>settle: an agent stops when it has arrived, or when it touches an agent that settled last
-/// frame, shares its destination and is nearer to it, so a crowd at one point packs up and rests
-/// instead of pushing for ever;</item>
+/// <item>settle: an agent stops when it has arrived, or when for a moment it has made no headway
+/// while touching an agent with its destination that settled nearer to it (or, within its radius of
+/// the destination, any agent with its destination); so a crowd at one point fills in round it along
+/// the walls, then rests instead of pushing for ever;</item>
 /// <item>steer: moving agents accelerate towards their steering point, braking to stop at the destination;</item>
 /// <item>separate: overlapping agents push apart (a settled or idle agent does not yield to a
 /// moving one), each move kept on free cells by sliding along blocked ones;</item>
@@ -22,6 +23,8 @@ internal sealed class NavCrowd
     private const float ArriveTolerance = 1e-3f;
     private const float ContactSlack = 1.1f;
     private const float CornerReach = 0.1f;
+    private const float StallProgress = 0.05f;
+    private const float StallSeconds = 0.25f;
 
     private int[] _heads = [];
     private int[] _links = [];
@@ -43,7 +46,7 @@ internal sealed class NavCrowd
         PrepareHash(surface, agents.Count, MathF.Max(2 * maxRadius * ContactSlack, surface.CellSize));
 
         Fill(agents, useNext: false);
-        for (int i = 0; i < agents.Count; i++) Settle(agents, agents[i]);
+        for (int i = 0; i < agents.Count; i++) Settle(agents, agents[i], dt);
         for (int i = 0; i < agents.Count; i++)
         {
             NavAgent a = agents[i];
@@ -131,30 +134,52 @@ internal sealed class NavCrowd
         a.RemainingDistance = remaining;
     }
 
-    private void Settle(List<NavAgent> agents, NavAgent a)
+    private void Settle(List<NavAgent> agents, NavAgent a, float dt)
     {
         bool settled = false;
         if (a.CanMove)
         {
             if (a.RemainingDistance <= a.stoppingDistance + ArriveTolerance) settled = true;
+            else if (Blocked(agents, a))
+            {
+                // A blocked agent keeps sliding round the crowd while that still brings it nearer.
+                if (a.RemainingDistance < a.BestRemaining - StallProgress)
+                {
+                    a.BestRemaining = a.RemainingDistance;
+                    a.StallTime = 0;
+                }
+                else a.StallTime += dt;
+                settled = a.WasSettled || a.StallTime >= StallSeconds;
+            }
             else
             {
-                Bucket(a.Position, out int bx, out int bz);
-                for (int z = Math.Max(0, bz - 1); z <= Math.Min(_bucketsZ - 1, bz + 1) && !settled; z++)
-                    for (int x = Math.Max(0, bx - 1); x <= Math.Min(_bucketsX - 1, bx + 1) && !settled; x++)
-                        for (int j = _heads[z * _bucketsX + x]; j >= 0; j = _links[j])
-                        {
-                            NavAgent b = agents[j];
-                            if (!b.WasSettled || b.GoalKey != a.GoalKey || b.RemainingDistance >= a.RemainingDistance) continue;
-                            float contact = (a.radius + b.radius) * ContactSlack;
-                            if (Vector2.DistanceSquared(a.Position, b.Position) > contact * contact) continue;
-                            settled = true;
-                            break;
-                        }
+                a.BestRemaining = a.RemainingDistance;
+                a.StallTime = 0;
             }
         }
         a.Settled = settled;
         a.Heavy = !a.CanMove || settled;
+    }
+
+    /// <summary>
+    /// Whether the agent touches one with its destination that has settled nearer to it, or, within its
+    /// radius of the destination, any agent with its destination: the crowd will not let it closer.
+    /// </summary>
+    private bool Blocked(List<NavAgent> agents, NavAgent a)
+    {
+        bool nearGoal = a.RemainingDistance <= a.stoppingDistance + a.radius;
+        Bucket(a.Position, out int bx, out int bz);
+        for (int z = Math.Max(0, bz - 1); z <= Math.Min(_bucketsZ - 1, bz + 1); z++)
+            for (int x = Math.Max(0, bx - 1); x <= Math.Min(_bucketsX - 1, bx + 1); x++)
+                for (int j = _heads[z * _bucketsX + x]; j >= 0; j = _links[j])
+                {
+                    NavAgent b = agents[j];
+                    if (j == a.Slot || b.GoalKey != a.GoalKey) continue;
+                    if (!nearGoal && (!b.WasSettled || b.RemainingDistance >= a.RemainingDistance)) continue;
+                    float contact = (a.radius + b.radius) * ContactSlack;
+                    if (Vector2.DistanceSquared(a.Position, b.Position) <= contact * contact) return true;
+                }
+        return false;
     }
 
     private static void Steer(NavSurface surface, NavAgent a, float dt)

@@ -136,6 +136,8 @@ public sealed class NavigationSystem : WorldSystem
         agent.Field = null;
         agent.Route.Clear();
         agent.GoalKey = -1;
+        agent.BestRemaining = float.MaxValue;
+        agent.StallTime = 0;
         Vector3 target = agent.Requested;
         if (!surface.TrySnap(target.X, target.Z, MaxSnapDistance, out int goalCell, out Vector2 goalPoint)
             || !surface.TrySnap(position.X, position.Y, MaxSnapDistance, out int startCell, out _))
