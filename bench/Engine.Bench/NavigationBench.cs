@@ -6,7 +6,7 @@ namespace GateDash.Engine.Bench;
 
 /// <summary>
 /// Navigation on a 40 × 40 walled yard with two inner walls: baking, one path across the yard,
-/// one route field (built once per destination and shared), and a frame of 1,000 agents crossing from the far side to the gate. Agents that
+/// one route field (built once per destination and shared; targets then resolve as agents walk), and a frame of 1,000 agents crossing from the far side to the gate. Agents that
 /// reach the gate are put back at the far side, so every measured frame is a crossing frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -23,7 +23,6 @@ public class NavigationBench
     private readonly NavPath _path = new();
     private readonly Random _random = new(1);
     private readonly PriorityQueue<int, float> _queue = new();
-    private int[] _order = [];
 
     [GlobalSetup]
     public void Setup()
@@ -72,7 +71,7 @@ public class NavigationBench
     {
         NavSurface surface = _nav.Surface;
         surface.TryGetCell(Gate, out int x, out int z);
-        return FlowField.Build(surface, z * surface.Width + x, _queue, ref _order).Target.Length;
+        return FlowField.Build(surface, z * surface.Width + x, _queue).GoalCell;
     }
 
     [Benchmark(Description = "bake 40 x 40")]

@@ -4,42 +4,76 @@ namespace GateDash.Engine.Navigation;
 
 /// <summary>
 /// Routes from every free cell to one goal cell, shared by all agents heading to that cell.
-/// Built by Dijkstra from the goal (eight neighbours, no corner cutting); then each cell points at
+/// Built by Dijkstra from the goal (eight neighbours, no corner cutting). Each cell then points at
 /// the farthest cell of its route it can see in a straight line, so agents walk any-angle lines
-/// instead of grid steps. <see cref="Distance"/> is the length of that straight-line route.
+/// instead of grid steps; those targets are worked out the first time an agent stands in a cell,
+/// so a new destination costs only the Dijkstra pass.
 /// </summary>
 internal sealed class FlowField
 {
     private const float Diagonal = 1.41421356f;
 
-    private FlowField(int goalCell, int surfaceVersion, float[] distance, int[] target)
+    private readonly NavSurface _surface;
+    private readonly float[] _cost;
+    private readonly int[] _parent;
+    private readonly int[] _target;
+    private readonly float[] _distance;
+    private readonly List<int> _pending = [];
+
+    private FlowField(NavSurface surface, int goalCell, float[] cost, int[] parent)
     {
+        _surface = surface;
         GoalCell = goalCell;
-        SurfaceVersion = surfaceVersion;
-        Distance = distance;
-        Target = target;
+        _cost = cost;
+        _parent = parent;
+        _target = new int[cost.Length];
+        Array.Fill(_target, -1);
+        _distance = new float[cost.Length];
+        _target[goalCell] = goalCell;
     }
 
     public int GoalCell { get; }
-    public int SurfaceVersion { get; }
-
-    /// <summary>World distance from a cell's centre to the goal cell's centre; infinity when unreachable.</summary>
-    public float[] Distance { get; }
-
-    /// <summary>The cell to walk straight towards from each cell; the goal cell for cells in sight of it.</summary>
-    public int[] Target { get; }
 
     public long LastUsedFrame { get; set; }
 
-    /// <summary>Builds the field; <paramref name="queue"/> and <paramref name="order"/> are scratch buffers kept by the caller.</summary>
-    public static FlowField Build(NavSurface surface, int goalCell, PriorityQueue<int, float> queue, ref int[] order)
+    public bool Reaches(int cell) => !float.IsPositiveInfinity(_cost[cell]);
+
+    /// <summary>The cell to walk straight towards from a reachable cell; the goal cell when it is in sight.</summary>
+    public int TargetOf(int cell)
+    {
+        if (_target[cell] < 0) Resolve(cell);
+        return _target[cell];
+    }
+
+    /// <summary>Length of the straight-line route from a reachable cell's centre to the goal cell's centre.</summary>
+    public float DistanceOf(int cell)
+    {
+        if (_target[cell] < 0) Resolve(cell);
+        return _distance[cell];
+    }
+
+    /// <summary>Works out the targets of a cell and of its unresolved route ancestors, nearest to the goal first.</summary>
+    private void Resolve(int cell)
+    {
+        _pending.Clear();
+        for (int c = cell; _target[c] < 0; c = _parent[c]) _pending.Add(c);
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            int c = _pending[i], p = _parent[c], t = _target[p];
+            Vector2 from = _surface.CenterOf(c), far = _surface.CenterOf(t);
+            if (!_surface.LineOfSight(from.X, from.Y, far.X, far.Y)) t = p;
+            _target[c] = t;
+            _distance[c] = Vector2.Distance(from, _surface.CenterOf(t)) + _distance[t];
+        }
+    }
+
+    /// <summary>Builds the field; <paramref name="queue"/> is a scratch buffer kept by the caller.</summary>
+    public static FlowField Build(NavSurface surface, int goalCell, PriorityQueue<int, float> queue)
     {
         int cells = surface.CellCount, width = surface.Width;
         var cost = new float[cells];
         var parent = new int[cells];
         Array.Fill(cost, float.PositiveInfinity);
-        if (order.Length < cells) order = new int[cells];
-        int popped = 0;
         queue.Clear();
         cost[goalCell] = 0;
         parent[goalCell] = goalCell;
@@ -47,7 +81,6 @@ internal sealed class FlowField
         while (queue.TryDequeue(out int current, out float g))
         {
             if (g > cost[current]) continue;
-            order[popped++] = current;
             int cx = current % width, cz = current / width;
             for (int dz = -1; dz <= 1; dz++)
                 for (int dx = -1; dx <= 1; dx++)
@@ -64,23 +97,6 @@ internal sealed class FlowField
                     queue.Enqueue(next, candidate);
                 }
         }
-
-        // Cells come out of Dijkstra after their parents, so each parent's target is known in time.
-        var target = new int[cells];
-        Array.Fill(target, -1);
-        float[] distance = cost;
-        target[goalCell] = goalCell;
-        distance[goalCell] = 0;
-        for (int i = 1; i < popped; i++)
-        {
-            int c = order[i];
-            int p = parent[c];
-            int t = target[p];
-            Vector2 from = surface.CenterOf(c), far = surface.CenterOf(t);
-            if (!surface.LineOfSight(from.X, from.Y, far.X, far.Y)) t = p;
-            target[c] = t;
-            distance[c] = Vector2.Distance(from, surface.CenterOf(t)) + distance[t];
-        }
-        return new FlowField(goalCell, surface.Version, distance, target);
+        return new FlowField(surface, goalCell, cost, parent);
     }
 }

@@ -88,10 +88,10 @@ internal sealed class NavCrowd
             return;
         }
         if (a.ResolvedVersion != surface.Version) system.Resolve(a, position);
-        if (a.Field is { } stale && float.IsPositiveInfinity(stale.Distance[cell])) system.Resolve(a, position);
+        if (a.Field is { } stale && !stale.Reaches(cell)) system.Resolve(a, position);
         if (a.Field is { } field)
         {
-            int target = field.Target[cell];
+            int target = field.TargetOf(cell);
             if (target == field.GoalCell)
             {
                 a.SteerPoint = a.GoalPoint;
@@ -101,7 +101,7 @@ internal sealed class NavCrowd
             else
             {
                 a.SteerPoint = surface.CenterOf(target);
-                a.RemainingDistance = Vector2.Distance(position, a.SteerPoint) + field.Distance[target];
+                a.RemainingDistance = Vector2.Distance(position, a.SteerPoint) + field.DistanceOf(target);
             }
         }
         else if (a.PathStatus != NavPathStatus.Invalid) FollowRoute(surface, a, position);

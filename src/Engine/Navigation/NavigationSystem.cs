@@ -18,7 +18,6 @@ public sealed class NavigationSystem : WorldSystem
     private readonly NavPathfinder _pathfinder = new();
     private readonly NavCrowd _crowd = new();
     private readonly PriorityQueue<int, float> _fieldQueue = new();
-    private int[] _fieldOrder = [];
     private NavSurface? _surface;
     private bool _dirty = true;
     private int _version;
@@ -147,7 +146,7 @@ public sealed class NavigationSystem : WorldSystem
             return false;
         }
         FlowField field = FlowFieldFor(surface, goalCell);
-        if (!float.IsPositiveInfinity(field.Distance[startCell]))
+        if (field.Reaches(startCell))
         {
             agent.Field = field;
             agent.GoalKey = goalCell;
@@ -174,7 +173,7 @@ public sealed class NavigationSystem : WorldSystem
             return cached;
         }
         while (_fields.Count >= Math.Max(1, FlowFieldCapacity)) EvictLeastRecentlyUsed();
-        FlowField field = FlowField.Build(surface, goalCell, _fieldQueue, ref _fieldOrder);
+        FlowField field = FlowField.Build(surface, goalCell, _fieldQueue);
         field.LastUsedFrame = frame;
         _fields[goalCell] = field;
         FlowFieldsBuilt++;
