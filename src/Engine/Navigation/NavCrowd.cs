@@ -8,9 +8,9 @@ namespace GateDash.Engine.Navigation;
 /// <item>plan: read each object's position (moved onto the surface when off it) and find the point
 /// to steer at and the distance left, from the shared route field or the agent's own partial path;</item>
 /// <item>settle: an agent stops when it has arrived, or when for a moment it has made no headway
-/// while touching an agent with its destination that settled nearer to it (or, within its radius of
-/// the destination, any agent with its destination); so a crowd at one point fills in round it along
-/// the walls, then rests instead of pushing for ever;</item>
+/// while an agent with its destination that settled nearer to it stands in its way (or, within its
+/// radius of the destination, any agent with its destination); so a crowd at one point fills in
+/// round it along the walls, then rests instead of pushing for ever, and walks on into gaps;</item>
 /// <item>steer: moving agents accelerate towards their steering point, braking to stop at the destination;</item>
 /// <item>separate: overlapping agents push apart (a settled or idle agent does not yield to a
 /// moving one), each move kept on free cells by sliding along blocked ones;</item>
@@ -25,6 +25,7 @@ internal sealed class NavCrowd
     private const float CornerReach = 0.1f;
     private const float StallProgress = 0.05f;
     private const float StallSeconds = 0.25f;
+    private const float AheadCosine = 0.5f;
 
     private int[] _heads = [];
     private int[] _links = [];
@@ -58,6 +59,7 @@ internal sealed class NavCrowd
             else Steer(surface, a, dt);
         }
 
+        // Pushes apply in place, so later agents see earlier ones already moved; this settles overlaps in fewer frames.
         Fill(agents, useNext: true);
         for (int i = 0; i < agents.Count; i++) Separate(surface, agents, agents[i]);
         for (int i = 0; i < agents.Count; i++) Write(agents[i], dt);
@@ -162,12 +164,17 @@ internal sealed class NavCrowd
     }
 
     /// <summary>
-    /// Whether the agent touches one with its destination that has settled nearer to it, or, within its
-    /// radius of the destination, any agent with its destination: the crowd will not let it closer.
+    /// Whether the agent touches, in the way ahead, one with its destination that has settled nearer to
+    /// it, or, within its radius of the destination, any agent with its destination: the crowd will not
+    /// let it closer.
     /// </summary>
     private bool Blocked(List<NavAgent> agents, NavAgent a)
     {
         bool nearGoal = a.RemainingDistance <= a.stoppingDistance + a.radius;
+        Vector2 heading = a.SteerPoint - a.Position;
+        float headingLength = heading.Length();
+        if (headingLength < 1e-6f) return false;
+        heading /= headingLength;
         Bucket(a.Position, out int bx, out int bz);
         for (int z = Math.Max(0, bz - 1); z <= Math.Min(_bucketsZ - 1, bz + 1); z++)
             for (int x = Math.Max(0, bx - 1); x <= Math.Min(_bucketsX - 1, bx + 1); x++)
@@ -177,7 +184,11 @@ internal sealed class NavCrowd
                     if (j == a.Slot || b.GoalKey != a.GoalKey) continue;
                     if (!nearGoal && (!b.WasSettled || b.RemainingDistance >= a.RemainingDistance)) continue;
                     float contact = (a.radius + b.radius) * ContactSlack;
-                    if (Vector2.DistanceSquared(a.Position, b.Position) <= contact * contact) return true;
+                    Vector2 toward = b.Position - a.Position;
+                    float d2 = toward.LengthSquared();
+                    if (d2 > contact * contact) continue;
+                    // Only an agent in the way blocks: a gap opening ahead lets the agent walk on.
+                    if (Vector2.Dot(toward, heading) >= AheadCosine * MathF.Sqrt(d2)) return true;
                 }
         return false;
     }

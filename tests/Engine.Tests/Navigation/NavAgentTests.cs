@@ -167,6 +167,31 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void A_resting_crowd_walks_on_when_agents_at_the_front_are_switched_off()
+    {
+        NavYard.Open(_world, 12);
+        Vector3 gate = new(6, 0, 1);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 30; i++)
+        {
+            NavAgent agent = NavYard.Agent(new Vector3(1 + i % 10, 0, 8 + i / 10), $"agent {i}");
+            agent.SetDestination(gate);
+            agents.Add(agent);
+        }
+        NavYard.Run(_world, 6f);
+        Assert.Contains(agents, a => NavYard.Planar(a.Transform.Position, gate) > 1f);
+
+        // Like attackers at a gate: an agent that comes near enough stops for good by being disabled.
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            foreach (NavAgent a in agents)
+                if (a.Enabled && NavYard.Planar(a.Transform.Position, gate) < 0.7f) a.Enabled = false;
+            _world.Step(1 / 60f);
+        }
+        Assert.All(agents, a => Assert.False(a.Enabled, $"{a.Name} never reached the gate"));
+    }
+
+    [Fact]
     public void Agents_with_one_destination_share_one_route_field_until_a_bake()
     {
         NavigationSystem nav = NavYard.Build(_world, WalledYard);
