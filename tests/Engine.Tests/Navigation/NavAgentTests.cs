@@ -106,6 +106,10 @@ public sealed class NavAgentTests : IDisposable
         NavAgent agent = NavYard.Agent(new Vector3(0, 0, 0));
         agent.SetDestination(new Vector3(4, 0, 3));
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        var path = new NavPath();
+        Assert.True(agent.CalculatePath(new Vector3(4, 0, 3), path));
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.Equal(path.Corners[^1].X, agent.Destination.X, 3);
         agent.IsStopped = true;
         NavYard.Run(_world, 1f);
         Assert.Equal(Vector3.Zero, agent.Transform.Position);
