@@ -57,7 +57,7 @@ internal static class ShapeRaycast
         if (SphereEntry(a, r, origin, direction) is { } ta) best = ta;
         if (round.HalfLength > 0 && SphereEntry(b, r, origin, direction) is { } tb) best = MathF.Min(best, tb);
         if (round.HalfLength > 0 && CylinderEntry(a, round.AxisY, 2f * round.HalfLength, r, origin, direction) is { } tc) best = MathF.Min(best, tc);
-        if (best > maxDistance) return false;
+        if (float.IsPositiveInfinity(best) || best > maxDistance) return false;
 
         distance = best;
         Vector3 point = origin + direction * best;
