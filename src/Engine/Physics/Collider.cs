@@ -13,7 +13,6 @@ public abstract class Collider : Component
     internal long RegistrationId;
     internal int RegistrationSlot = -1;
     internal PhysicsWorld? Registry;
-    internal int ProxyStamp;
 
     /// <summary>
     /// The world-space box around the shape in its current pose, also while the collider is disabled.

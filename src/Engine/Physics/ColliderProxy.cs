@@ -1,13 +1,11 @@
 namespace GateDash.Engine.Physics;
 
-/// <summary>A registered collider's place in the sweep: its shape and bounds for one physics step.</summary>
+/// <summary>A registered collider as the sweep sees it during one physics step: its placed shape and bounds.</summary>
 internal struct ColliderProxy
 {
     public Collider Collider;
-    public long Id;
     public GameObject Owner;
     public ColliderShape Shape;
     public Bounds Bounds;
-    public float SweepMin, SweepMax;
     public bool Trigger;
 }

@@ -8,59 +8,87 @@ public sealed partial class PhysicsWorld
     /// <summary>Newcomers beyond which a full sort is cheaper than inserting them one by one.</summary>
     private const int InsertionLimit = 32;
 
-    // The proxies stay sorted by their minimum along the sweep axis from one step to the next, so the
-    // insertion sort that repairs the order after small moves is close to linear.
+    // Proxies and sweep intervals are indexed by registration slot. The sweep order lists the slots
+    // [0, _orderCount) by the start of their interval; it is kept from one step to the next, so the
+    // insertion sort that repairs it after small moves is close to linear.
     private ColliderProxy[] _proxies = new ColliderProxy[64];
-    private int _proxyCount;
-    private int _proxyStamp;
+    private float[] _sweepMin = new float[64], _sweepMax = new float[64], _sortKeys = new float[64];
+    private int[] _order = new int[64], _slotRemap = new int[64];
+    private int _orderCount, _proxyCount;
     private int _sweepAxis;
+    private readonly List<int> _triggerPositions = [];
     private Dictionary<(long, long), TriggerPair> _pairs = [], _nextPairs = [];
     private readonly List<TriggerPair> _entered = [], _exited = [];
 
+    // The calls made for each report, built once so that reporting allocates nothing; trigger calls
+    // cannot start another report, so one "other" field serves them all.
+    private readonly Action<Component> _sendEnter, _sendExit;
+    private Collider? _other;
+
+    public PhysicsWorld()
+    {
+        _sendEnter = c => c.OnTriggerEnter(_other!);
+        _sendExit = c => c.OnTriggerExit(_other!);
+    }
+
+    /// <summary>Places every registered collider (the list has no holes here) and brings the sweep order up to date.</summary>
     private void PlaceProxies()
     {
-        _proxyStamp++;
-        int kept = 0;
-        for (int read = 0; read < _proxyCount; read++)
+        int count = _colliders.Count;
+        if (count > _proxies.Length)
         {
-            Collider c = _proxies[read].Collider;
-            if (c.RegistrationId != _proxies[read].Id) continue;
-            c.ProxyStamp = _proxyStamp;
-            _proxies[kept++] = _proxies[read];
+            int size = Math.Max(count, _proxies.Length * 2);
+            Array.Resize(ref _proxies, size);
+            Array.Resize(ref _sweepMin, size);
+            Array.Resize(ref _sweepMax, size);
+            Array.Resize(ref _sortKeys, size);
+            Array.Resize(ref _order, size);
         }
-        int count = kept;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            if (_colliders[i] is not { } c || c.ProxyStamp == _proxyStamp) continue;
-            c.ProxyStamp = _proxyStamp;
-            if (count == _proxies.Length) Array.Resize(ref _proxies, count * 2);
-            _proxies[count++] = new ColliderProxy { Collider = c, Id = c.RegistrationId };
-        }
-        Array.Clear(_proxies, count, Math.Max(0, _proxyCount - count));
+        if (_proxyCount > count) Array.Clear(_proxies, count, _proxyCount - count);
         _proxyCount = count;
 
         Vector3 sum = default, sumSquares = default;
-        for (int i = 0; i < count; i++)
+        for (int slot = 0; slot < count; slot++)
         {
-            ref ColliderProxy p = ref _proxies[i];
-            p.Owner = p.Collider.GameObject;
-            p.Trigger = p.Collider.isTrigger;
-            p.Shape = p.Collider.WorldShape();
+            Collider c = _colliders[slot]!;
+            ref ColliderProxy p = ref _proxies[slot];
+            p.Collider = c;
+            p.Owner = c.GameObject;
+            p.Trigger = c.isTrigger;
+            p.Shape = c.WorldShape();
             p.Bounds = p.Shape.Bounds;
             sum += p.Bounds.Center;
             sumSquares += p.Bounds.Center * p.Bounds.Center;
         }
         int axis = SpreadAxis(sum, sumSquares, count);
-        for (int i = 0; i < count; i++)
+        for (int slot = 0; slot < count; slot++)
         {
-            ref ColliderProxy p = ref _proxies[i];
-            p.SweepMin = Component(p.Bounds.Min, axis);
-            p.SweepMax = Component(p.Bounds.Max, axis);
+            _sweepMin[slot] = Component(_proxies[slot].Bounds.Min, axis);
+            _sweepMax[slot] = Component(_proxies[slot].Bounds.Max, axis);
         }
-        Span<ColliderProxy> span = _proxies.AsSpan(0, count);
-        if (axis != _sweepAxis || count - kept > InsertionLimit) span.Sort(static (a, b) => a.SweepMin.CompareTo(b.SweepMin));
-        else InsertionSort(span);
+
+        int newcomers = count - _orderCount;
+        for (int slot = _orderCount; slot < count; slot++) _order[slot] = slot;
+        _orderCount = count;
+        if (axis != _sweepAxis || newcomers > InsertionLimit)
+        {
+            for (int k = 0; k < count; k++) _sortKeys[k] = _sweepMin[_order[k]];
+            Array.Sort(_sortKeys, _order, 0, count);
+        }
+        else InsertionSort(count);
         _sweepAxis = axis;
+    }
+
+    /// <summary>Keeps the sweep order in step with the registration list after its holes were closed.</summary>
+    private void RemapSweepOrder(ReadOnlySpan<int> newSlotOf)
+    {
+        int kept = 0;
+        for (int k = 0; k < _orderCount; k++)
+        {
+            int slot = newSlotOf[_order[k]];
+            if (slot >= 0) _order[kept++] = slot;
+        }
+        _orderCount = kept;
     }
 
     /// <summary>The axis along which the colliders' centres spread most; the current one unless another clearly wins.</summary>
@@ -75,39 +103,70 @@ public sealed partial class PhysicsWorld
 
     private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
-    private static void InsertionSort(Span<ColliderProxy> span)
+    private void InsertionSort(int count)
     {
-        for (int i = 1; i < span.Length; i++)
+        for (int i = 1; i < count; i++)
         {
-            if (span[i - 1].SweepMin <= span[i].SweepMin) continue;
-            ColliderProxy moving = span[i];
+            int moving = _order[i];
+            float key = _sweepMin[moving];
+            if (_sweepMin[_order[i - 1]] <= key) continue;
             int j = i - 1;
-            while (j >= 0 && span[j].SweepMin > moving.SweepMin)
+            while (j >= 0 && _sweepMin[_order[j]] > key)
             {
-                span[j + 1] = span[j];
+                _order[j + 1] = _order[j];
                 j--;
             }
-            span[j + 1] = moving;
+            _order[j + 1] = moving;
         }
     }
 
+    /// <summary>
+    /// Walks the sweep order. A trigger scans forward over every proxy that starts within its reach;
+    /// any other proxy scans forward over the triggers only, so two solid colliders are never even
+    /// looked at together.
+    /// </summary>
     private void FindPairs()
     {
         _nextPairs.Clear();
-        const float Tolerance = ShapeOverlap.Tolerance;
-        for (int i = 0; i < _proxyCount; i++)
+        _triggerPositions.Clear();
+        int count = _orderCount;
+        for (int k = 0; k < count; k++)
+            if (_proxies[_order[k]].Trigger) _triggerPositions.Add(k);
+
+        int nextTrigger = 0;
+        for (int k = 0; k < count; k++)
         {
-            ref ColliderProxy p = ref _proxies[i];
-            for (int j = i + 1; j < _proxyCount; j++)
+            while (nextTrigger < _triggerPositions.Count && _triggerPositions[nextTrigger] <= k) nextTrigger++;
+            int a = _order[k];
+            float reach = _sweepMax[a] + ShapeOverlap.Tolerance;
+            if (_proxies[a].Trigger)
             {
-                ref ColliderProxy q = ref _proxies[j];
-                if (q.SweepMin > p.SweepMax + Tolerance) break;
-                if (!(p.Trigger || q.Trigger) || ReferenceEquals(p.Owner, q.Owner)) continue;
-                if (!BoundsMeet(p.Bounds, q.Bounds) || !ShapeOverlap.Overlaps(p.Shape, q.Shape)) continue;
-                TriggerPair pair = TriggerPair.Of(p, q);
-                _nextPairs[pair.Key] = pair;
+                for (int m = k + 1; m < count; m++)
+                {
+                    int b = _order[m];
+                    if (_sweepMin[b] > reach) break;
+                    TryPair(a, b);
+                }
+            }
+            else
+            {
+                for (int t = nextTrigger; t < _triggerPositions.Count; t++)
+                {
+                    int b = _order[_triggerPositions[t]];
+                    if (_sweepMin[b] > reach) break;
+                    TryPair(a, b);
+                }
             }
         }
+    }
+
+    private void TryPair(int a, int b)
+    {
+        ref ColliderProxy p = ref _proxies[a];
+        ref ColliderProxy q = ref _proxies[b];
+        if (ReferenceEquals(p.Owner, q.Owner) || !BoundsMeet(p.Bounds, q.Bounds) || !ShapeOverlap.Overlaps(p.Shape, q.Shape)) return;
+        TriggerPair pair = TriggerPair.Of(p.Collider, q.Collider);
+        _nextPairs[pair.Key] = pair;
     }
 
     private void ReportPairChanges()
@@ -124,8 +183,8 @@ public sealed partial class PhysicsWorld
 
         foreach (TriggerPair pair in _exited)
         {
-            World.SendToComponents(pair.Low.GameObject, "OnTriggerExit", c => c.OnTriggerExit(pair.High));
-            World.SendToComponents(pair.High.GameObject, "OnTriggerExit", c => c.OnTriggerExit(pair.Low));
+            Report(pair.Low, pair.High, "OnTriggerExit", _sendExit);
+            Report(pair.High, pair.Low, "OnTriggerExit", _sendExit);
         }
         foreach (TriggerPair pair in _entered)
         {
@@ -134,10 +193,17 @@ public sealed partial class PhysicsWorld
                 _pairs.Remove(pair.Key);
                 continue;
             }
-            World.SendToComponents(pair.Low.GameObject, "OnTriggerEnter", c => c.OnTriggerEnter(pair.High));
-            World.SendToComponents(pair.High.GameObject, "OnTriggerEnter", c => c.OnTriggerEnter(pair.Low));
+            Report(pair.Low, pair.High, "OnTriggerEnter", _sendEnter);
+            Report(pair.High, pair.Low, "OnTriggerEnter", _sendEnter);
         }
         _entered.Clear();
         _exited.Clear();
+    }
+
+    private void Report(Collider to, Collider other, string step, Action<Component> send)
+    {
+        _other = other;
+        World.SendToComponents(to.GameObject, step, send);
+        _other = null;
     }
 }

@@ -93,25 +93,34 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         if (_colliderHoles > 0)
         {
-            CompactList(_colliders, static (c, slot) => c.RegistrationSlot = slot);
+            if (_slotRemap.Length < _colliders.Count) _slotRemap = new int[Math.Max(_colliders.Count, _slotRemap.Length * 2)];
+            int write = 0;
+            for (int read = 0; read < _colliders.Count; read++)
+            {
+                if (_colliders[read] is not { } c)
+                {
+                    _slotRemap[read] = -1;
+                    continue;
+                }
+                _slotRemap[read] = write;
+                c.RegistrationSlot = write;
+                _colliders[write++] = c;
+            }
+            _colliders.RemoveRange(write, _colliders.Count - write);
             _colliderHoles = 0;
+            RemapSweepOrder(_slotRemap);
         }
         if (_bodyHoles > 0)
         {
-            CompactList(_bodies, static (b, slot) => b.RegistrationSlot = slot);
+            int write = 0;
+            for (int read = 0; read < _bodies.Count; read++)
+            {
+                if (_bodies[read] is not { } b) continue;
+                b.RegistrationSlot = write;
+                _bodies[write++] = b;
+            }
+            _bodies.RemoveRange(write, _bodies.Count - write);
             _bodyHoles = 0;
         }
-    }
-
-    private static void CompactList<T>(List<T?> list, Action<T, int> setSlot) where T : class
-    {
-        int write = 0;
-        for (int read = 0; read < list.Count; read++)
-        {
-            if (list[read] is not { } item) continue;
-            setSlot(item, write);
-            list[write++] = item;
-        }
-        list.RemoveRange(write, list.Count - write);
     }
 }

@@ -8,8 +8,10 @@ internal readonly record struct TriggerPair(long LowId, long HighId, Collider Lo
 {
     public (long, long) Key => (LowId, HighId);
 
-    public static TriggerPair Of(in ColliderProxy a, in ColliderProxy b) =>
-        a.Id < b.Id ? new(a.Id, b.Id, a.Collider, b.Collider) : new(b.Id, a.Id, b.Collider, a.Collider);
+    public static TriggerPair Of(Collider a, Collider b) =>
+        a.RegistrationId < b.RegistrationId
+            ? new(a.RegistrationId, b.RegistrationId, a, b)
+            : new(b.RegistrationId, a.RegistrationId, b, a);
 
     public int CompareTo(TriggerPair other)
     {
