@@ -120,4 +120,31 @@ public sealed class TriggerTests : PhysicsFixture
         Step();
         Assert.Equal(["gate+zombie", "zombie+gate"], Journal);
     }
+
+    [Fact]
+    public void A_trigger_call_can_query_the_colliders_that_entered_with_it()
+    {
+        var gate = Watched(Box("gate", Vector3.Zero, new(4, 2, 2), trigger: true));
+        for (int i = 0; i < 3; i++) Capsule($"zombie{i}", new(i - 1, 0, 0), 0.3f, 1.8f, layer: Layers.NameToLayer("Zombie"));
+        var counts = new List<int>();
+        var results = new Collider[200];
+        gate.GetComponent<TriggerJournal>()!.OnEnter = _ =>
+            counts.Add(PhysicsWorld.OverlapBox(gate.Transform.Position, gate.Bounds.Extents, results, Layers.Mask("Zombie")));
+        Step();
+        Assert.Equal([3, 3, 3], counts);
+    }
+
+    [Fact]
+    public void Copies_of_a_template_carry_its_collider_settings_into_the_world()
+    {
+        var template = GameObject.CreateDormant("zone");
+        var box = template.AddComponent<BoxCollider>();
+        box.size = new Vector3(3, 1, 3);
+        box.isTrigger = true;
+        template.AddComponent<TriggerJournal>();
+        EngineObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        Watched(Sphere("ball", new(11.6f, 0, 0), 0.2f));
+        Step();
+        Assert.Equal(["zone+ball", "ball+zone"], Journal);
+    }
 }
