@@ -1,0 +1,53 @@
+using GateDash.Engine;
+
+namespace GateDash.Engine.Tests;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("gatedash-prefs").FullName;
+    private readonly Logger _log = new(writeToStandardError: false);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Values_survive_a_reload_and_deletes_stick()
+    {
+        string path = Path.Combine(_dir, "preferences.json");
+        var store = new PreferenceStore(path, _log);
+        Assert.Equal(1, store.GetInt("CurrentLevel", 1));
+        store.SetInt("CurrentLevel", 4);
+        store.SetInt("Other", -2);
+        store.DeleteKey("Other");
+
+        var again = new PreferenceStore(path, _log);
+        Assert.Equal(4, again.GetInt("CurrentLevel", 1));
+        Assert.False(again.HasKey("Other"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void Damaged_file_warns_and_reads_as_empty()
+    {
+        string path = Path.Combine(_dir, "preferences.json");
+        File.WriteAllText(path, "{ not json");
+        using var capture = _log.Capture();
+        var store = new PreferenceStore(path, _log);
+        Assert.False(store.HasKey("CurrentLevel"));
+        Assert.Single(capture.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Random_ranges_include_both_float_ends_and_exclude_the_int_end()
+    {
+        var rng = new RandomSource(7);
+        var a = new RandomSource(7);
+        Assert.Equal(rng.NextUInt(), a.NextUInt());
+        for (int i = 0; i < 10_000; i++)
+        {
+            Assert.InRange(rng.Range(5f, 8f), 5f, 8f);
+            Assert.InRange(rng.Range(-1, 1), -1, 0);
+            Assert.True(rng.InsideUnitCircle().LengthSquared() <= 1f);
+        }
+        Assert.Equal(3, rng.Range(3, 3));
+    }
+}
