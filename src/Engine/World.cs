@@ -123,9 +123,15 @@ public sealed partial class World : IDisposable
             if (c.Awoken && !c.IsDestroyed) Call(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
     }
 
+    /// <summary>Ends the world: every remaining object is disabled and destroyed, so nothing stays subscribed to shared events.</summary>
     public void Dispose()
     {
-        if (ReferenceEquals(Current, this)) Current = null;
+        World? previous = Current;
+        Current = this;
+        foreach (Scene scene in Scenes.LoadedScenes.ToArray())
+            foreach (GameObject root in scene.RootObjects.ToArray())
+                DestroyNow(root);
+        Current = ReferenceEquals(previous, this) ? null : previous;
         Log.Dispose();
     }
 

@@ -1,0 +1,9 @@
+namespace VornGames.SaveSystem;
+
+/// <summary>Raised when an encrypted save file is refused: wrong password, damaged or altered.</summary>
+public class CryptoHelpException : ApplicationException
+{
+    public CryptoHelpException(string msg) : base(msg)
+    {
+    }
+}

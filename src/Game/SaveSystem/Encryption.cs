@@ -1,0 +1,230 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace VornGames.SaveSystem;
+
+/// <summary>
+/// Encrypts a plain file under a password and back again.
+/// An encrypted file is the 16-byte IV, the 16-byte salt and then AES-256-CBC (PKCS#7) ciphertext of:
+/// the content length (signed 64-bit, little-endian), <see cref="FcTag"/> (little-endian), the content,
+/// and the SHA-256 digest of the content. The tag refuses a wrong password before any content is copied;
+/// the digest refuses a damaged or altered file. Data moves through one <see cref="BufferSize"/> buffer
+/// per call, so a file of any size is never held in memory whole.
+/// </summary>
+public static class Encryption
+{
+    /// <summary>Check value stored after the length; a wrong key decrypts it to something else.</summary>
+    public const ulong FcTag = 0x4741544544415348UL;
+
+    public const int BufferSize = 131072;
+
+    /// <summary>Source of every salt and IV.</summary>
+    public static readonly RandomNumberGenerator Rand = RandomNumberGenerator.Create();
+
+    private const int IvSize = 16;
+    private const int SaltSize = 16;
+    private const int KeySize = 32;
+    private const int KeyIterations = 1000;
+    private const int HeaderSize = 16;
+    private const int DigestSize = SHA256.HashSizeInBytes;
+
+    /// <summary>
+    /// Writes the encrypted form of <paramref name="inFile"/> to <paramref name="outFile"/>.
+    /// The previous <paramref name="outFile"/> is replaced only once the new one is complete on disk:
+    /// after any failure it is still there, unchanged.
+    /// </summary>
+    public static void EncryptFile(string inFile, string outFile, string password)
+    {
+        using var input = new FileStream(inFile, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
+        EncryptFile(input, outFile, password);
+    }
+
+    /// <summary>Encrypts the rest of <paramref name="input"/>, whose remaining length must be known up front.</summary>
+    internal static void EncryptFile(Stream input, string outFile, string password)
+    {
+        var tempFile = outFile + ".tmp-" + Convert.ToHexStringLower(GenerateRandomBytes(6));
+        var tempCreated = false;
+        try
+        {
+            using (var output = new FileStream(tempFile, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                tempCreated = true;
+                WriteEncrypted(input, output, password);
+                output.Flush(flushToDisk: true);
+            }
+            File.Move(tempFile, outFile, overwrite: true);
+        }
+        catch
+        {
+            if (tempCreated)
+            {
+                DeleteLeftover(tempFile);
+            }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes the verified plain content of the encrypted file <paramref name="inFile"/> to <paramref name="outFile"/>.
+    /// </summary>
+    /// <exception cref="CryptoHelpException">
+    /// "File destroyed" for a wrong password or a damaged or altered file, "File size mismatch" when the
+    /// content copied differs in length from the length stored. <paramref name="outFile"/> then holds
+    /// whatever was copied (nothing when the password is wrong) and is the caller's to remove.
+    /// </exception>
+    public static void DecryptFile(string inFile, string outFile, string password)
+    {
+        using var input = new FileStream(inFile, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
+        using var output = new FileStream(outFile, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var buffer = new byte[BufferSize];
+
+        Span<byte> iv = stackalloc byte[IvSize];
+        Span<byte> salt = stackalloc byte[SaltSize];
+        input.ReadExactly(iv);
+        input.ReadExactly(salt);
+
+        using var aes = CreateRijndael(password, salt.ToArray());
+        aes.IV = iv.ToArray();
+        using var decryptor = aes.CreateDecryptor();
+        using var crypto = new CryptoStream(input, decryptor, CryptoStreamMode.Read, leaveOpen: true);
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+
+        Span<byte> header = stackalloc byte[HeaderSize];
+        crypto.ReadExactly(header);
+        var length = BinaryPrimitives.ReadInt64LittleEndian(header);
+        if (BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) != FcTag)
+        {
+            throw new CryptoHelpException("File destroyed");
+        }
+
+        // 64-bit count: content of 2 GiB and more must not wrap around.
+        long copied = 0;
+        var fullReads = length / BufferSize;
+        var remainder = (int)(length % BufferSize);
+        var streamEnded = false;
+        for (long i = 0; i < fullReads && !streamEnded; i++)
+        {
+            var read = crypto.ReadAtLeast(buffer, BufferSize, throwOnEndOfStream: false);
+            output.Write(buffer, 0, read);
+            hash.AppendData(buffer, 0, read);
+            copied += read;
+            streamEnded = read < BufferSize;
+        }
+        if (remainder > 0 && !streamEnded)
+        {
+            var read = crypto.ReadAtLeast(buffer.AsSpan(0, remainder), remainder, throwOnEndOfStream: false);
+            output.Write(buffer, 0, read);
+            hash.AppendData(buffer, 0, read);
+            copied += read;
+        }
+
+        Span<byte> computedDigest = stackalloc byte[DigestSize];
+        hash.GetHashAndReset(computedDigest);
+        output.Flush();
+        output.Dispose();
+
+        Span<byte> storedDigest = stackalloc byte[DigestSize];
+        var digestRead = crypto.ReadAtLeast(storedDigest, DigestSize, throwOnEndOfStream: false);
+        if (digestRead < DigestSize || !CheckByteArrays(storedDigest, computedDigest))
+        {
+            throw new CryptoHelpException("File destroyed");
+        }
+
+        // Reading to the end makes the cipher strip and verify the padding.
+        while (crypto.Read(buffer, 0, BufferSize) > 0)
+        {
+        }
+        crypto.Dispose();
+
+        if (copied != length)
+        {
+            throw new CryptoHelpException("File size mismatch");
+        }
+    }
+
+    /// <summary>
+    /// AES-256 in CBC mode with PKCS#7 padding, keyed by PBKDF2 (HMAC-SHA-1, 1000 iterations) over the
+    /// UTF-8 password and <paramref name="salt"/>. The caller sets the IV.
+    /// </summary>
+    public static Aes CreateRijndael(string password, byte[] salt)
+    {
+        var key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, KeyIterations, HashAlgorithmName.SHA1, KeySize);
+        var aes = Aes.Create();
+        aes.KeySize = KeySize * 8;
+        aes.Key = key;
+        aes.Mode = CipherMode.CBC;
+        aes.Padding = PaddingMode.PKCS7;
+        return aes;
+    }
+
+    public static byte[] GenerateRandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        Rand.GetBytes(bytes);
+        return bytes;
+    }
+
+    /// <summary>True when both sequences have the same length and the same bytes.</summary>
+    public static bool CheckByteArrays(ReadOnlySpan<byte> b1, ReadOnlySpan<byte> b2) => b1.SequenceEqual(b2);
+
+    private static void WriteEncrypted(Stream input, Stream output, string password)
+    {
+        var length = input.Length - input.Position;
+        var buffer = new byte[BufferSize];
+        var iv = GenerateRandomBytes(IvSize);
+        var salt = GenerateRandomBytes(SaltSize);
+
+        using var aes = CreateRijndael(password, salt);
+        aes.IV = iv;
+        output.Write(iv);
+        output.Write(salt);
+
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        using var encryptor = aes.CreateEncryptor();
+        using var crypto = new CryptoStream(output, encryptor, CryptoStreamMode.Write, leaveOpen: true);
+
+        Span<byte> header = stackalloc byte[HeaderSize];
+        BinaryPrimitives.WriteInt64LittleEndian(header, length);
+        BinaryPrimitives.WriteUInt64LittleEndian(header[8..], FcTag);
+        crypto.Write(header);
+
+        // Encrypting a chunk and hashing it only read the buffer, so they run side by side: the call
+        // takes as long as the slower of the two instead of their sum.
+        int read;
+        while ((read = input.Read(buffer, 0, BufferSize)) > 0)
+        {
+            var count = read;
+            var hashing = Task.Run(() => hash.AppendData(buffer, 0, count));
+            try
+            {
+                crypto.Write(buffer, 0, count);
+            }
+            finally
+            {
+                // The buffer and the hash must not be touched again while the hashing still runs.
+                hashing.GetAwaiter().GetResult();
+            }
+        }
+
+        Span<byte> digest = stackalloc byte[DigestSize];
+        hash.GetHashAndReset(digest);
+        crypto.Write(digest);
+        crypto.FlushFinalBlock();
+    }
+
+    /// <summary>Removes a half-written temporary file; a failure here must not hide the error that caused it.</summary>
+    private static void DeleteLeftover(string tempFile)
+    {
+        try
+        {
+            File.Delete(tempFile);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using GateDash.Engine;
+
+namespace VornGames.SaveSystem;
+
+/// <summary>Raises a resource by 5 on every press of the primary mouse button.</summary>
+public sealed class LevelIncreaser : Component
+{
+    [Edited] public Resource? lp;
+
+    protected override void Update()
+    {
+        if (World.Require.Input.GetMouseButtonDown(0)) lp?.Increase(5);
+    }
+}

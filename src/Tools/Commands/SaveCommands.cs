@@ -1,0 +1,119 @@
+using System.CommandLine;
+using System.Security.Cryptography;
+using System.Text;
+using VornGames.SaveSystem;
+
+namespace GateDash.Tools.Commands;
+
+/// <summary>
+/// "save encrypt", "save decrypt" and "save name": the save files of the game by hand. The password
+/// comes from a file or from the save system's settings, never from the command line, and is never printed.
+/// </summary>
+public static class SaveCommands
+{
+    public static Command Create() => new("save", "Encrypt, decrypt and name save files")
+    {
+        CreateFileCommand("encrypt", "Encrypt the plain file IN into the save file OUT", Encryption.EncryptFile),
+        CreateFileCommand("decrypt", "Decrypt the save file IN into the plain file OUT", Encryption.DecryptFile),
+        CreateNameCommand(),
+    };
+
+    private static Command CreateFileCommand(string name, string description, Action<string, string, string> operation)
+    {
+        var input = new Argument<string>("IN") { Description = "Input file" };
+        var output = new Argument<string>("OUT") { Description = "Output file" };
+        var passwordFile = CreatePasswordFileOption();
+        var content = CreateContentOption();
+        var command = new Command(name, description) { input, output, passwordFile, content };
+        command.SetAction(parseResult =>
+        {
+            var error = parseResult.InvocationConfiguration.Error;
+            var inFile = parseResult.GetRequiredValue(input);
+            try
+            {
+                var password = ResolvePassword(parseResult.GetValue(passwordFile), parseResult.GetValue(content));
+                operation(inFile, parseResult.GetRequiredValue(output), password);
+                return 0;
+            }
+            catch (Exception e) when (e is CryptoHelpException or CryptographicException or EndOfStreamException)
+            {
+                // These say what is wrong with the input's content but not which file it is.
+                return Fail(error, $"{inFile}: {e.Message}");
+            }
+            catch (Exception e) when (IsUserError(e))
+            {
+                return Fail(error, e.Message);
+            }
+        });
+        return command;
+    }
+
+    private static Command CreateNameCommand()
+    {
+        var assetName = new Argument<string>("ASSETNAME") { Description = "Name of the saveable data asset" };
+        var passwordFile = CreatePasswordFileOption();
+        var content = CreateContentOption();
+        var command = new Command("name", "Print the save file name of a data asset") { assetName, passwordFile, content };
+        command.SetAction(parseResult =>
+        {
+            try
+            {
+                var password = ResolvePassword(parseResult.GetValue(passwordFile), parseResult.GetValue(content));
+                parseResult.InvocationConfiguration.Output.WriteLine(TextEncryption.Encrypt(parseResult.GetRequiredValue(assetName), password));
+                return 0;
+            }
+            catch (Exception e) when (IsUserError(e))
+            {
+                return Fail(parseResult.InvocationConfiguration.Error, e.Message);
+            }
+        });
+        return command;
+    }
+
+    private static Option<string> CreatePasswordFileOption() => new("--password-file")
+    {
+        Description = "File holding the password (UTF-8, one trailing line break ignored); default: the save system's password setting",
+    };
+
+    private static Option<string> CreateContentOption() => new("--content")
+    {
+        Description = "Content directory holding the save system's settings; default: content/ next to the executable",
+    };
+
+    private static string ResolvePassword(string? passwordFile, string? contentDir)
+    {
+        if (passwordFile is not null)
+        {
+            return ReadPasswordFile(passwordFile);
+        }
+        return SaveSystemSettings.Resolve(contentDir ?? Path.Combine(AppContext.BaseDirectory, "content")).Password;
+    }
+
+    private static string ReadPasswordFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new InvalidDataException($"{path}: password file is not valid UTF-8");
+        }
+        if (text.EndsWith("\r\n", StringComparison.Ordinal))
+        {
+            return text[..^2];
+        }
+        return text.EndsWith('\n') ? text[..^1] : text;
+    }
+
+    /// <summary>Errors a user can cause with a path or a file; anything else is a fault of the tool and keeps its stack trace.</summary>
+    private static bool IsUserError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException;
+
+    private static int Fail(TextWriter error, string message)
+    {
+        error.WriteLine(message.ReplaceLineEndings(" "));
+        return 1;
+    }
+}

@@ -1,0 +1,148 @@
+using VornGames.SaveSystem;
+
+namespace GateDash.Tools.Tests.Commands;
+
+public sealed class SaveCommandsTests : IDisposable
+{
+    private const string Password = "tool password";
+    private readonly string _dir = Directory.CreateTempSubdirectory("gatedash-tools-test-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData("tool password", "tool password\n")]
+    [InlineData("tool password\r\n", "tool password")]
+    [InlineData("tool password\n", "tool password\r\n")]
+    public void EncryptThenDecryptRoundTripsWhateverTheTrailingLineBreak(string encryptPasswordFile, string decryptPasswordFile)
+    {
+        File.WriteAllBytes(Path("plain"), [1, 2, 3, 4, 5]);
+        File.WriteAllText(Path("pw-encrypt"), encryptPasswordFile);
+        File.WriteAllText(Path("pw-decrypt"), decryptPasswordFile);
+
+        var encrypted = Run("save", "encrypt", Path("plain"), Path("save"), "--password-file", Path("pw-encrypt"));
+        var decrypted = Run("save", "decrypt", Path("save"), Path("out"), "--password-file", Path("pw-decrypt"));
+
+        Assert.Equal((0, "", ""), encrypted);
+        Assert.Equal((0, "", ""), decrypted);
+        Assert.Equal([1, 2, 3, 4, 5], File.ReadAllBytes(Path("out")));
+        Encryption.DecryptFile(Path("save"), Path("check"), Password);
+    }
+
+    [Fact]
+    public void WrongPasswordIsOneLineNamingTheFileAndExitCodeOne()
+    {
+        File.WriteAllBytes(Path("plain"), [1, 2, 3]);
+        Encryption.EncryptFile(Path("plain"), Path("save"), Password);
+        File.WriteAllText(Path("pw"), "not it\n");
+
+        var (exitCode, stdout, stderr) = Run("save", "decrypt", Path("save"), Path("out"), "--password-file", Path("pw"));
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal("", stdout);
+        Assert.Equal($"{Path("save")}: File destroyed{Environment.NewLine}", stderr);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(40)]
+    [InlineData(96)]
+    public void DamagedFileIsOneLineNamingTheFileAndExitCodeOne(int length)
+    {
+        File.WriteAllBytes(Path("save"), System.Security.Cryptography.RandomNumberGenerator.GetBytes(length));
+        File.WriteAllText(Path("pw"), Password);
+
+        var (exitCode, _, stderr) = Run("save", "decrypt", Path("save"), Path("out"), "--password-file", Path("pw"));
+
+        Assert.Equal(1, exitCode);
+        Assert.Single(stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"{Path("save")}: ", stderr);
+    }
+
+    [Theory]
+    [InlineData("encrypt")]
+    [InlineData("decrypt")]
+    public void MissingInputIsOneLineNamingTheFileAndExitCodeOne(string operation)
+    {
+        File.WriteAllText(Path("pw"), Password);
+
+        var (exitCode, _, stderr) = Run("save", operation, Path("none"), Path("out"), "--password-file", Path("pw"));
+
+        Assert.Equal(1, exitCode);
+        Assert.Single(stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(Path("none"), stderr);
+        Assert.False(File.Exists(Path("out")));
+    }
+
+    [Fact]
+    public void MissingPasswordFileIsOneLineAndExitCodeOne()
+    {
+        var (exitCode, _, stderr) = Run("save", "name", "Coins", "--password-file", Path("none"));
+
+        Assert.Equal(1, exitCode);
+        Assert.Single(stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(Path("none"), stderr);
+    }
+
+    [Fact]
+    public void NamePrintsTheEncryptedAssetNameAlone()
+    {
+        File.WriteAllText(Path("pw"), Password + "\n");
+
+        var result = Run("save", "name", "Coins", "--password-file", Path("pw"));
+
+        Assert.Equal((0, TextEncryption.Encrypt("Coins", Password) + Environment.NewLine, ""), result);
+    }
+
+    [Fact]
+    public void WithoutPasswordFileThePasswordSettingOfTheContentDirectoryIsUsed()
+    {
+        var content = Path("content");
+        Directory.CreateDirectory(System.IO.Path.Combine(content, "assets"));
+        File.WriteAllText(System.IO.Path.Combine(content, SaveSystemSettings.AssetPath), $$"""{ "Password": "{{Password}}" }""");
+
+        var result = Run("save", "name", "Coins", "--content", content);
+
+        Assert.Equal((0, TextEncryption.Encrypt("Coins", Password) + Environment.NewLine, ""), result);
+    }
+
+    [Fact]
+    public void ByDefaultThePasswordSettingShippedBesideTheExecutableIsUsed()
+    {
+        var shipped = SaveSystemSettings.Resolve(System.IO.Path.Combine(AppContext.BaseDirectory, "content")).Password;
+
+        var result = Run("save", "name", "Coins");
+
+        Assert.Equal((0, TextEncryption.Encrypt("Coins", shipped) + Environment.NewLine, ""), result);
+    }
+
+    [Fact]
+    public void MissingSettingsIsOneLineNamingTheFileAndExitCodeOne()
+    {
+        var (exitCode, _, stderr) = Run("save", "name", "Coins", "--content", Path("no-content"));
+
+        Assert.Equal(1, exitCode);
+        Assert.Single(stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(SaveSystemSettings.AssetPath, stderr);
+    }
+
+    [Fact]
+    public void HelpListsTheSaveCommands()
+    {
+        var (exitCode, stdout, _) = Run("save", "--help");
+
+        Assert.Equal(0, exitCode);
+        Assert.Contains("encrypt", stdout);
+        Assert.Contains("decrypt", stdout);
+        Assert.Contains("name", stdout);
+    }
+
+    private string Path(string name) => System.IO.Path.Combine(_dir, name);
+
+    private static (int ExitCode, string Stdout, string Stderr) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var exitCode = Program.Run(args, stdout, stderr);
+        return (exitCode, stdout.ToString(), stderr.ToString());
+    }
+}
