@@ -1,4 +1,5 @@
 using GateDash.Engine;
+using GateDash.Engine.Particles;
 using GateDash.Engine.Rendering;
 
 namespace GateDash.Desktop.Rendering;
@@ -7,8 +8,10 @@ namespace GateDash.Desktop.Rendering;
 public sealed class SceneCollector
 {
     private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<ParticleEffect> _effects = [];
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<ParticleEffect> Effects => _effects;
 
     /// <summary>The first active directional light, or null.</summary>
     public DirectionalLight? Light { get; private set; }
@@ -16,6 +19,7 @@ public sealed class SceneCollector
     public void Collect(World world)
     {
         _renderers.Clear();
+        _effects.Clear();
         Light = null;
         foreach (Scene scene in world.Scenes.LoadedScenes)
         {
@@ -35,6 +39,7 @@ public sealed class SceneCollector
             switch (c)
             {
                 case MeshRenderer r: _renderers.Add(r); break;
+                case ParticleEffect e: _effects.Add(e); break;
                 case DirectionalLight l when Light is null: Light = l; break;
             }
         }

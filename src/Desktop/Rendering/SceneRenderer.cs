@@ -1,5 +1,6 @@
 using System.Numerics;
 using GateDash.Engine;
+using GateDash.Engine.Particles;
 using GateDash.Engine.Rendering;
 using Raylib_cs;
 using Camera = GateDash.Engine.Rendering.Camera;
@@ -57,6 +58,7 @@ public sealed class SceneRenderer : IDisposable
         _particles.Clear();
 
         foreach (MeshRenderer renderer in _collector.Renderers) Add(renderer);
+        AddParticles(camera);
         LastInstanceCount = _collector.Renderers.Count + _particles.Count;
 
         DirectionalLight? light = _collector.Light;
@@ -104,6 +106,23 @@ public sealed class SceneRenderer : IDisposable
         var data = InstanceData.From(m, color, !renderer.Unlit, round: false);
         (c.A < 0.999f ? _transparent : _opaque)[kind].Add(data);
         if (renderer.castShadow && renderer.mesh is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad)) AddShadow(m);
+    }
+
+    /// <summary>Every live particle as a soft disc facing the camera, its size the particle's.</summary>
+    private void AddParticles(Camera camera)
+    {
+        Quaternion facing = camera.Transform.Rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, facing), up = Vector3.Transform(Vector3.UnitY, facing), forward = Vector3.Transform(Vector3.UnitZ, facing);
+        foreach (ParticleEffect effect in _collector.Effects)
+        {
+            foreach (ref readonly Particle p in effect.Particles)
+            {
+                if (p.Size <= 0f || p.Color.A <= 0f) continue;
+                Vector3 r = right * p.Size, u = up * p.Size;
+                var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, forward.X, forward.Y, forward.Z, 0, p.Position.X, p.Position.Y, p.Position.Z, 1);
+                _particles.Add(InstanceData.From(m, new Vector4(p.Color.R, p.Color.G, p.Color.B, p.Color.A), lit: false, round: true));
+            }
+        }
     }
 
     /// <summary>A soft dark disc on the ground (y = 0) under a caster above it, its size the caster's footprint, fading with height.</summary>

@@ -6,7 +6,7 @@ namespace GateDash.Engine.UI;
 /// for its state, so tweening the colour and the state tint do not fight.
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     [Edited] public Color color = Color.White;
 
