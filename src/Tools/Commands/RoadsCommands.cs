@@ -1,4 +1,5 @@
 using System.CommandLine;
+using GateDash.Engine;
 using GateDash.Game.Level;
 using GateDash.Tools.Levels;
 
@@ -23,7 +24,7 @@ public static class RoadsCommands
         {
             using EditedScene level = LevelContent.Open(parseResult.GetValue(content)).OpenScene(parseResult.GetRequiredValue(scene));
             RoadLineGenerator roads = level.FindRoadLines(parseResult.GetRequiredValue(objectName));
-            if (roads.roadLinePrefab is null) throw new Engine.ContentException($"{level.Path}: the {nameof(RoadLineGenerator)} on '{roads.Name}' has no roadLinePrefab");
+            if (roads.roadLinePrefab is null) throw new ContentException($"{level.Path}: the {nameof(RoadLineGenerator)} on '{roads.Name}' has no roadLinePrefab");
             operation(roads);
             level.Save();
             return 0;
