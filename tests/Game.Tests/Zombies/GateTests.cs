@@ -138,7 +138,6 @@ public sealed class GateTests : IDisposable
         BuildGate(maxHealth: 2f);
         using var log = _world.Log.Capture();
         var zombies = Enumerable.Range(0, 5).Select(i => Body(new(3.6f + i * 0.2f, 0, 1))).ToList();
-        Quaternion closed = _model.Transform.LocalRotation;
         Quaternion open = Rotation.Euler(0, 120, 0);
 
         float swingStart = float.NaN, swingEnd = float.NaN;
@@ -153,8 +152,9 @@ public sealed class GateTests : IDisposable
                 foreach (Collider z in zombies) z.Enabled = true;
             }
             Quaternion r = _model.Transform.LocalRotation;
-            if (float.IsNaN(swingStart) && Rotation.Angle(r, closed) > 0.01f) swingStart = _world.Time.Time;
-            if (float.IsNaN(swingEnd) && Rotation.Angle(r, open) < 1e-3f) swingEnd = _world.Time.Time;
+            float yaw = Rotation.ToEuler(r).Y;
+            if (float.IsNaN(swingStart) && yaw > 30f + 1e-3f) swingStart = _world.Time.Time;
+            if (float.IsNaN(swingEnd) && MathF.Abs(yaw - 120f) < 1e-3f) swingEnd = _world.Time.Time;
         }
 
         float lost = Assert.Single(_losses);
