@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Numerics;
+using GateDash.Engine;
+using GateDash.Game.Flow;
+using VornGames.InputSystem;
+using EngineLog = GateDash.Engine.Log;
+
+namespace VornGames;
+
+/// <summary>
+/// The template's general helpers: a delayed call hosted by the game manager, rich-text wrappers for
+/// text labels, log wrappers, the cached main camera, and the entry points of the touch input helpers.
+/// </summary>
+public static class VornUtility
+{
+    private static GateDash.Engine.Rendering.Camera? _camera;
+
+    /// <summary>The scene's main camera, cached until it goes away.</summary>
+    public static GateDash.Engine.Rendering.Camera? Camera
+    {
+        get
+        {
+            if (_camera == null) _camera = GateDash.Engine.Rendering.Camera.Main;
+            return _camera;
+        }
+    }
+
+    /// <summary>
+    /// Calls <paramref name="funtionToDelay"/> once after <paramref name="delayDuration"/> seconds of game
+    /// time, from a routine of the game manager; without a game manager nothing is ever called.
+    /// </summary>
+    public static void FunctionDelayer(Action funtionToDelay, float delayDuration)
+    {
+        GameManager? host = GameManager.instance;
+        if (host == null) return;
+        host!.StartRoutine(CO_FunctionDelayer(funtionToDelay, delayDuration));
+    }
+
+    private static IEnumerator CO_FunctionDelayer(Action funtionToDelay, float delayDuration)
+    {
+        yield return new WaitForSeconds(delayDuration);
+        funtionToDelay();
+    }
+
+    /// <summary>Colour markup of text labels; the opening tag is followed by one space.</summary>
+    public static string Color(string myString, string color) => "<color=" + color + "> " + myString + "</color>";
+
+    public static string Bold(string myString) => "<b>" + myString + "</b>";
+
+    public static string Italic(string myString) => "<i>" + myString + "</i>";
+
+    public static void Log(object? myObj, object? msg) => DoLog(EngineLog.Info, "", myObj, msg);
+
+    public static void LogSuccess(object? myObj, object? msg) => DoLog(EngineLog.Info, Color("♥ ♥ ", "green"), myObj, msg);
+
+    public static void LogError(object? myObj, object? msg) => DoLog(EngineLog.Error, Color("⁉ ", "red"), myObj, msg);
+
+    /// <summary>
+    /// The one sink of the log wrappers. The template ships with its logging switched off here, so
+    /// calls left in game code cost a string and write nothing.
+    /// </summary>
+    public static void DoLog(Action<string> LogMethod, string prefix, object? obj, object? msg)
+    {
+    }
+
+    public static Vector3 HoldToMoveHorizontalInput(Transform playerTransform, float minX, float maxX, float xSpeed) =>
+        RequireInputManager().HoldToMoveHorizontalInput(playerTransform, minX, maxX, xSpeed);
+
+    public static void SwipeToMoveInput(Transform playerTransform, float unitDistance, float duration, int leftSwipeLimit, int rightSwipeLimit) =>
+        RequireInputManager().SwipeToMoveInput(playerTransform, unitDistance, duration, leftSwipeLimit, rightSwipeLimit);
+
+    private static InputManagerExample RequireInputManager() =>
+        InputManagerExample.Instance is { } manager && manager
+            ? manager
+            : throw new InvalidOperationException("No InputManagerExample in the scene");
+}
