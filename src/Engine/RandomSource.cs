@@ -8,6 +8,7 @@ namespace GateDash.Engine;
 public sealed class RandomSource
 {
     private uint _s0, _s1, _s2, _s3;
+    private uint _forks;
 
     public RandomSource(int seed) => Reseed(seed);
 
@@ -21,10 +22,30 @@ public sealed class RandomSource
         _s2 = (uint)SplitMix(ref z);
         _s3 = (uint)SplitMix(ref z);
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+        _forks = 0;
+    }
+
+    /// <summary>
+    /// A new generator whose sequence follows from this one's current state and the number of forks
+    /// made since its last draw or reseed, without drawing from this one: side users (particle effects)
+    /// get values that the same seed reproduces, without changing the sequence the game draws.
+    /// </summary>
+    public RandomSource Fork()
+    {
+        var fork = new RandomSource(0);
+        ulong stream = ++_forks;
+        ulong z = (((ulong)_s0 << 32) | _s1) ^ (((ulong)_s2 << 32) | _s3) ^ (stream * 0xD1B54A32D192ED03UL);
+        fork._s0 = (uint)SplitMix(ref z);
+        fork._s1 = (uint)SplitMix(ref z);
+        fork._s2 = (uint)SplitMix(ref z);
+        fork._s3 = (uint)SplitMix(ref z);
+        if ((fork._s0 | fork._s1 | fork._s2 | fork._s3) == 0) fork._s0 = 1;
+        return fork;
     }
 
     public uint NextUInt()
     {
+        _forks = 0;
         uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
         uint t = _s1 << 9;
         _s2 ^= _s0;

@@ -1,0 +1,190 @@
+namespace GateDash.Engine.Animation;
+
+/// <summary>
+/// Plays the clips of an <see cref="AnimatorController"/> on this object and the children its curves
+/// name. Each animation step (scaled time, after the tweens) runs in this order:
+/// <list type="number">
+/// <item>the first transition that can fire (a trigger set since the last step, an exit time reached) moves
+/// to its state, whose time starts at 0; otherwise the current state's time advances by the frame time ×
+/// <see cref="speed"/> × the state's speed; triggers that no transition took are dropped;</item>
+/// <item>the current state's clip is sampled: looping clips wrap, others hold their last key.</item>
+/// </list>
+/// Switching state is immediate (no blending); parts of an object the old clip drove and the new one does
+/// not go back to the pose they had when the animator first bound its clips. The animator enters the
+/// default state whenever it is enabled. A trigger that no transition of the controller uses is reported
+/// once per name as a warning and ignored.
+/// </summary>
+public sealed class Animator : Component
+{
+    [Edited] public AnimatorController? controller;
+    [Edited] public float speed = 1f;
+
+    private readonly List<string> _triggers = [];
+    private HashSet<string>? _warned;
+    private Dictionary<string, ClipBinding>? _bindings;
+    private AnimatorState? _state;
+    private ClipBinding? _binding;
+    private float _stateTime;
+
+    public AnimatorState? CurrentState => _state;
+    public string CurrentStateName => _state?.name ?? "";
+
+    /// <summary>Seconds the current state has played, speed included.</summary>
+    public float StateTime => _stateTime;
+
+    /// <summary>The current state's time in lengths of its clip (1 at the end of the first play); 1 for a state without a clip.</summary>
+    public float NormalizedTime => _binding is { Length: > 0f } b ? _stateTime / b.Length : 1f;
+
+    public bool IsInState(string name) => _state is not null && _state.name == name;
+
+    /// <summary>Asks for the transitions on <paramref name="trigger"/>; they are tried at the next animation step.</summary>
+    public void SetTrigger(string trigger)
+    {
+        if (controller is null || !controller.HasTrigger(trigger))
+        {
+            if ((_warned ??= []).Add(trigger))
+                Log.Warning(controller is null
+                    ? $"Animator on '{Name}' has no controller; trigger '{trigger}' ignored"
+                    : $"Animator on '{Name}': controller '{controller.Name}' has no trigger '{trigger}'");
+            return;
+        }
+        if (!_triggers.Contains(trigger)) _triggers.Add(trigger);
+    }
+
+    public void ResetTrigger(string trigger) => _triggers.Remove(trigger);
+
+    /// <summary>Moves to the state named <paramref name="stateName"/> at once, from its start.</summary>
+    public void Play(string stateName)
+    {
+        if (controller?.FindState(stateName) is not { } state)
+        {
+            Log.Warning($"Animator on '{Name}' has no state '{stateName}'");
+            return;
+        }
+        Enter(state);
+        Sample();
+    }
+
+    protected internal override void OnEnable()
+    {
+        GameObject.World!.GetSystem<AnimatorSystem>().Add(this);
+        _triggers.Clear();
+        if (controller?.DefaultState is { } state)
+        {
+            Enter(state);
+            Sample();
+        }
+    }
+
+    protected internal override void OnDisable() => GameObject.World?.GetSystem<AnimatorSystem>().Remove(this);
+
+    internal void Advance(float deltaTime)
+    {
+        if (controller is null) return;
+        if (_state is null)
+        {
+            if (controller.DefaultState is not { } first) return;
+            Enter(first);
+        }
+        else if (FindTransition() is { } transition && controller.FindState(transition.to) is { } next) Enter(next);
+        else _stateTime += deltaTime * speed * _state.speed;
+        _triggers.Clear();
+        Sample();
+    }
+
+    private AnimatorTransition? FindTransition()
+    {
+        foreach (AnimatorTransition t in controller!.transitions)
+        {
+            if (t.from.Length > 0 && t.from != _state!.name) continue;
+            bool hasTrigger = t.trigger.Length > 0;
+            if (!hasTrigger && !t.hasExitTime) continue;
+            if (hasTrigger && !_triggers.Contains(t.trigger)) continue;
+            if (t.hasExitTime && NormalizedTime < t.exitTime) continue;
+            if (controller.FindState(t.to) is null)
+            {
+                if ((_warned ??= []).Add("->" + t.to)) Log.Warning($"Animator on '{Name}': transition to unknown state '{t.to}'");
+                continue;
+            }
+            return t;
+        }
+        return null;
+    }
+
+    private void Enter(AnimatorState state)
+    {
+        ClipBinding? next = Bind(state.clip);
+        if (_binding is { } old && !ReferenceEquals(old, next))
+            for (int i = 0; i < old.Targets.Length; i++)
+            {
+                AnimatedGroups left = old.Groups[i] & ~(next?.GroupsOf(old.Targets[i]) ?? AnimatedGroups.None);
+                if (left != AnimatedGroups.None) old.Targets[i].Restore(left);
+            }
+        _state = state;
+        _binding = next;
+        _stateTime = 0f;
+    }
+
+    private void Sample()
+    {
+        if (_binding is not { } b) return;
+        float time = _stateTime;
+        if (b.Length > 0f) time = b.Clip.loop ? time % b.Length : MathF.Min(time, b.Length);
+        b.Sample(time);
+    }
+
+    private ClipBinding? Bind(string clipName)
+    {
+        if (_bindings is null) BindAll();
+        return _bindings!.GetValueOrDefault(clipName);
+    }
+
+    /// <summary>Resolves every clip's curves once, so that every object's resting pose is taken before any clip moves it.</summary>
+    private void BindAll()
+    {
+        _bindings = [];
+        var targets = new Dictionary<string, AnimatedTarget?>();
+        foreach (AnimationClip clip in controller!.clips)
+        {
+            var used = new List<AnimatedTarget>();
+            var groups = new List<AnimatedGroups>();
+            var curves = new List<(AnimationCurve, int)>();
+            foreach (AnimationCurve curve in clip.curves)
+            {
+                if (!targets.TryGetValue(curve.path, out AnimatedTarget? target))
+                {
+                    target = Resolve(curve.path, clip.name);
+                    targets[curve.path] = target;
+                }
+                if (target is null) continue;
+                AnimatedGroups group = AnimatedTarget.GroupOf(curve.property);
+                if (group == AnimatedGroups.Color && target.ColorTarget is null)
+                {
+                    Log.Warning($"Animator on '{Name}': '{target.Transform.GameObject.Name}' has no colour for clip '{clip.name}'");
+                    continue;
+                }
+                int index = used.IndexOf(target);
+                if (index < 0)
+                {
+                    index = used.Count;
+                    used.Add(target);
+                    groups.Add(AnimatedGroups.None);
+                }
+                groups[index] |= group;
+                curves.Add((curve, index));
+            }
+            _bindings[clip.name] = new ClipBinding(clip, [.. used], [.. groups], [.. curves]);
+        }
+    }
+
+    private AnimatedTarget? Resolve(string path, string clipName)
+    {
+        Transform? t = path.Length == 0 ? Transform : Transform.Find(path);
+        if (t is null)
+        {
+            Log.Warning($"Animator on '{Name}': clip '{clipName}' names no child '{path}'");
+            return null;
+        }
+        return new AnimatedTarget(t, t.GameObject.GetComponent<IColorTarget>());
+    }
+}
