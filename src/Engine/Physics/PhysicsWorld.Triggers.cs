@@ -1,0 +1,209 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace GateDash.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Newcomers beyond which a full sort is cheaper than inserting them one by one.</summary>
+    private const int InsertionLimit = 32;
+
+    // Proxies and sweep intervals are indexed by registration slot. The sweep order lists the slots
+    // [0, _orderCount) by the start of their interval; it is kept from one step to the next, so the
+    // insertion sort that repairs it after small moves is close to linear.
+    private ColliderProxy[] _proxies = new ColliderProxy[64];
+    private float[] _sweepMin = new float[64], _sweepMax = new float[64], _sortKeys = new float[64];
+    private int[] _order = new int[64], _slotRemap = new int[64];
+    private int _orderCount, _proxyCount;
+    private int _sweepAxis;
+    private readonly List<int> _triggerPositions = [];
+    private Dictionary<(long, long), TriggerPair> _pairs = [], _nextPairs = [];
+    private readonly List<TriggerPair> _entered = [], _exited = [];
+
+    // The calls made for each report, built once so that reporting allocates nothing; trigger calls
+    // cannot start another report, so one "other" field serves them all.
+    private readonly Action<Component> _sendEnter, _sendExit;
+    private Collider? _other;
+
+    public PhysicsWorld()
+    {
+        _sendEnter = c => c.OnTriggerEnter(_other!);
+        _sendExit = c => c.OnTriggerExit(_other!);
+    }
+
+    /// <summary>Places every registered collider (the list has no holes here) and brings the sweep order up to date.</summary>
+    private void PlaceProxies()
+    {
+        int count = _colliders.Count;
+        if (count > _proxies.Length)
+        {
+            int size = Math.Max(count, _proxies.Length * 2);
+            Array.Resize(ref _proxies, size);
+            Array.Resize(ref _sweepMin, size);
+            Array.Resize(ref _sweepMax, size);
+            Array.Resize(ref _sortKeys, size);
+            Array.Resize(ref _order, size);
+        }
+        if (_proxyCount > count) Array.Clear(_proxies, count, _proxyCount - count);
+        _proxyCount = count;
+
+        Vector3 sum = default, sumSquares = default;
+        for (int slot = 0; slot < count; slot++)
+        {
+            Collider c = _colliders[slot]!;
+            ref ColliderProxy p = ref _proxies[slot];
+            p.Collider = c;
+            p.Owner = c.GameObject;
+            p.Trigger = c.isTrigger;
+            p.Shape = c.WorldShape();
+            p.Bounds = p.Shape.Bounds;
+            sum += p.Bounds.Center;
+            sumSquares += p.Bounds.Center * p.Bounds.Center;
+        }
+        int axis = SpreadAxis(sum, sumSquares, count);
+        for (int slot = 0; slot < count; slot++)
+        {
+            _sweepMin[slot] = Component(_proxies[slot].Bounds.Min, axis);
+            _sweepMax[slot] = Component(_proxies[slot].Bounds.Max, axis);
+        }
+
+        int newcomers = count - _orderCount;
+        for (int slot = _orderCount; slot < count; slot++) _order[slot] = slot;
+        _orderCount = count;
+        if (axis != _sweepAxis || newcomers > InsertionLimit)
+        {
+            for (int k = 0; k < count; k++) _sortKeys[k] = _sweepMin[_order[k]];
+            Array.Sort(_sortKeys, _order, 0, count);
+        }
+        else InsertionSort(count);
+        _sweepAxis = axis;
+    }
+
+    /// <summary>Keeps the sweep order in step with the registration list after its holes were closed.</summary>
+    private void RemapSweepOrder(ReadOnlySpan<int> newSlotOf)
+    {
+        int kept = 0;
+        for (int k = 0; k < _orderCount; k++)
+        {
+            int slot = newSlotOf[_order[k]];
+            if (slot >= 0) _order[kept++] = slot;
+        }
+        _orderCount = kept;
+    }
+
+    /// <summary>The axis along which the colliders' centres spread most; the current one unless another clearly wins.</summary>
+    private int SpreadAxis(Vector3 sum, Vector3 sumSquares, int count)
+    {
+        if (count < 2) return _sweepAxis;
+        Vector3 mean = sum / count;
+        Vector3 variance = sumSquares / count - mean * mean;
+        int best = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
+        return Component(variance, best) > 1.5f * Component(variance, _sweepAxis) ? best : _sweepAxis;
+    }
+
+    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+
+    private void InsertionSort(int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            int moving = _order[i];
+            float key = _sweepMin[moving];
+            if (_sweepMin[_order[i - 1]] <= key) continue;
+            int j = i - 1;
+            while (j >= 0 && _sweepMin[_order[j]] > key)
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = moving;
+        }
+    }
+
+    /// <summary>
+    /// Walks the sweep order. A trigger scans forward over every proxy that starts within its reach;
+    /// any other proxy scans forward over the triggers only, so two solid colliders are never even
+    /// looked at together.
+    /// </summary>
+    private void FindPairs()
+    {
+        _nextPairs.Clear();
+        _triggerPositions.Clear();
+        int count = _orderCount;
+        for (int k = 0; k < count; k++)
+            if (_proxies[_order[k]].Trigger) _triggerPositions.Add(k);
+
+        int nextTrigger = 0;
+        for (int k = 0; k < count; k++)
+        {
+            while (nextTrigger < _triggerPositions.Count && _triggerPositions[nextTrigger] <= k) nextTrigger++;
+            int a = _order[k];
+            float reach = _sweepMax[a] + ShapeOverlap.Tolerance;
+            if (_proxies[a].Trigger)
+            {
+                for (int m = k + 1; m < count; m++)
+                {
+                    int b = _order[m];
+                    if (_sweepMin[b] > reach) break;
+                    TryPair(a, b);
+                }
+            }
+            else
+            {
+                for (int t = nextTrigger; t < _triggerPositions.Count; t++)
+                {
+                    int b = _order[_triggerPositions[t]];
+                    if (_sweepMin[b] > reach) break;
+                    TryPair(a, b);
+                }
+            }
+        }
+    }
+
+    private void TryPair(int a, int b)
+    {
+        ref ColliderProxy p = ref _proxies[a];
+        ref ColliderProxy q = ref _proxies[b];
+        if (ReferenceEquals(p.Owner, q.Owner) || !BoundsMeet(p.Bounds, q.Bounds) || !ShapeOverlap.Overlaps(p.Shape, q.Shape)) return;
+        TriggerPair pair = TriggerPair.Of(p.Collider, q.Collider);
+        _nextPairs[pair.Key] = pair;
+    }
+
+    private void ReportPairChanges()
+    {
+        _entered.Clear();
+        _exited.Clear();
+        foreach (KeyValuePair<(long, long), TriggerPair> entry in _nextPairs)
+            if (!_pairs.ContainsKey(entry.Key)) _entered.Add(entry.Value);
+        foreach (KeyValuePair<(long, long), TriggerPair> entry in _pairs)
+            if (!_nextPairs.ContainsKey(entry.Key)) _exited.Add(entry.Value);
+        (_pairs, _nextPairs) = (_nextPairs, _pairs);
+        CollectionsMarshal.AsSpan(_exited).Sort();
+        CollectionsMarshal.AsSpan(_entered).Sort();
+
+        foreach (TriggerPair pair in _exited)
+        {
+            Report(pair.Low, pair.High, "OnTriggerExit", _sendExit);
+            Report(pair.High, pair.Low, "OnTriggerExit", _sendExit);
+        }
+        foreach (TriggerPair pair in _entered)
+        {
+            if (pair.Low.RegistrationId != pair.LowId || pair.High.RegistrationId != pair.HighId)
+            {
+                _pairs.Remove(pair.Key);
+                continue;
+            }
+            Report(pair.Low, pair.High, "OnTriggerEnter", _sendEnter);
+            Report(pair.High, pair.Low, "OnTriggerEnter", _sendEnter);
+        }
+        _entered.Clear();
+        _exited.Clear();
+    }
+
+    private void Report(Collider to, Collider other, string step, Action<Component> send)
+    {
+        _other = other;
+        World.SendToComponents(to.GameObject, step, send);
+        _other = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace GateDash.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,76 @@
+using GateDash.Engine;
+using GateDash.Game.Level;
+
+namespace GateDash.Tools.Levels;
+
+/// <summary>
+/// The checks of "level validate" over a level scene whose grid has built its cells. Each check names
+/// the problems it finds, one line each; a level with none is ok.
+/// </summary>
+public static class LevelValidator
+{
+    /// <summary>One check of a level scene: the problems found, none when the level passes it.</summary>
+    public delegate IEnumerable<string> LevelCheck(Scene scene, Grid grid);
+
+    /// <summary>The checks in the order they report. Checks of the scene's waves join this list.</summary>
+    public static readonly IReadOnlyList<LevelCheck> Checks =
+    [
+        PixelsWithoutPreset,
+        RequiredCells,
+        SpawnCellsReachTheGate,
+    ];
+
+    public static List<string> Validate(Scene scene, Grid grid) => [.. Checks.SelectMany(check => check(scene, grid))];
+
+    private static IEnumerable<string> PixelsWithoutPreset(Scene scene, Grid grid) =>
+        from cell in Cells(grid) where cell.Node is null select $"pixel ({cell.X}, {cell.Y}) matches no preset";
+
+    private static IEnumerable<string> RequiredCells(Scene scene, Grid grid)
+    {
+        var kinds = Cells(grid).Where(c => c.Node is not null).Select(c => c.Node!.Type).ToHashSet();
+        if (!kinds.Contains(ENodeType.Gate)) yield return "no gate cell";
+        if (!kinds.Contains(ENodeType.PlayerPosition)) yield return "no car start cell";
+        if (!kinds.Contains(ENodeType.ZombieSpawnPoint)) yield return "no zombie spawn cell";
+    }
+
+    /// <summary>A spawn cell passes when a 4-neighbour walk over walkable cells reaches a cell next to a gate.</summary>
+    private static IEnumerable<string> SpawnCellsReachTheGate(Scene scene, Grid grid)
+    {
+        if (!Cells(grid).Any(c => c.Node?.Type == ENodeType.Gate)) yield break;
+        foreach (var (x, y, node) in Cells(grid))
+            if (node?.Type == ENodeType.ZombieSpawnPoint && !ReachesGate(grid, node))
+                yield return $"spawn cell ({x}, {y}) has no walkable path to the gate";
+    }
+
+    private static readonly (int X, int Y)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
+    private static bool ReachesGate(Grid grid, Node start)
+    {
+        var seen = new bool[grid.Width, grid.Height];
+        var queue = new Queue<Node>();
+        queue.Enqueue(start);
+        seen[start.x, start.y] = true;
+        while (queue.TryDequeue(out Node? current))
+        {
+            foreach (var (dx, dy) in Steps)
+            {
+                if (!grid.TryFindNodeAtIndex(out Node? next, current.x + dx, current.y + dy) || next is null) continue;
+                if (next.Type == ENodeType.Gate) return true;
+                if (!next.bIsWalkable || seen[next.x, next.y]) continue;
+                seen[next.x, next.y] = true;
+                queue.Enqueue(next);
+            }
+        }
+        return false;
+    }
+
+    private static IEnumerable<(int X, int Y, Node? Node)> Cells(Grid grid)
+    {
+        for (int j = grid.Height - 1; j >= 0; j--)
+            for (int i = 0; i < grid.Width; i++)
+            {
+                grid.TryFindNodeAtIndex(out Node? node, i, j);
+                yield return (i, j, node);
+            }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using GateDash.Engine.Physics;
+
+namespace GateDash.Engine.Tests.Physics;
+
+public sealed class OverlapQueryTests : PhysicsFixture
+{
+    private readonly Collider[] _results = new Collider[200];
+
+    private string[] Found(int count) => _results.Take(count).Select(c => c.Name).ToArray();
+
+    private int ZombieLayer => Layers.NameToLayer("Zombie");
+
+    [Fact]
+    public void Only_colliders_on_the_masked_layers_count_and_triggers_count_unless_excluded()
+    {
+        Capsule("zombie", new(1, 0, 0), layer: ZombieLayer);
+        Sphere("zombie trigger", new(-1, 0, 0), trigger: true, layer: ZombieLayer);
+        Box("wall", new(0, 0, 1));
+        Box("far zombie", new(5, 0, 0), layer: ZombieLayer);
+        int zombies = Layers.Mask("Zombie");
+
+        Assert.Equal(["zombie", "zombie trigger"], Found(PhysicsWorld.OverlapBox(Vector3.Zero, new(1, 1, 1), _results, zombies)));
+        Assert.Equal(["zombie"], Found(PhysicsWorld.OverlapBox(Vector3.Zero, new(1, 1, 1), _results, zombies, includeTriggers: false)));
+        Assert.Equal(["zombie", "zombie trigger", "wall"], Found(PhysicsWorld.OverlapBox(Vector3.Zero, new(1, 1, 1), _results)));
+        Assert.Equal(["wall"], Found(PhysicsWorld.OverlapBox(Vector3.Zero, new(1, 1, 1), _results, Layers.Mask("Default", "no such layer"))));
+        Assert.Equal(0, PhysicsWorld.OverlapBox(Vector3.Zero, new(1, 1, 1), _results, 0));
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1)]
+    [InlineData(1.5002f, 0)]
+    public void A_shape_touching_the_box_counts(float x, int expected)
+    {
+        Capsule("zombie", new(x, 0, 0), radius: 0.5f);
+        Assert.Equal(expected, PhysicsWorld.OverlapBox(Vector3.Zero, Vector3.One, _results));
+        Assert.Equal(expected, PhysicsWorld.OverlapSphere(Vector3.Zero, 1f, _results));
+    }
+
+    [Fact]
+    public void The_box_is_not_turned_with_anything_but_turned_colliders_are_tested_exactly()
+    {
+        var box = Box("turned", new(1.6f, 0, 0));
+        box.Transform.EulerAngles = new Vector3(0, 45, 0);
+        Assert.Equal(0, PhysicsWorld.OverlapBox(Vector3.Zero, new(0.5f, 0.5f, 0.5f), _results));
+        Assert.Equal(1, PhysicsWorld.OverlapBox(Vector3.Zero, new(0.9f, 0.5f, 0.5f), _results));
+    }
+
+    [Fact]
+    public void The_buffer_length_caps_the_count()
+    {
+        for (int i = 0; i < 250; i++) Sphere($"z{i}", new(i * 0.01f, 0, 0), layer: ZombieLayer);
+        Assert.Equal(200, PhysicsWorld.OverlapBox(Vector3.Zero, new(5, 5, 5), _results, Layers.Mask("Zombie")));
+        Assert.Equal("z199", _results[199].Name);
+        Assert.Equal(3, PhysicsWorld.OverlapBox(Vector3.Zero, new(5, 5, 5), new Collider[3]));
+    }
+
+    [Fact]
+    public void Disabled_colliders_and_inactive_objects_are_invisible_until_enabled_again()
+    {
+        var off = Box("off", Vector3.Zero);
+        var hidden = Box("hidden", Vector3.Zero);
+        Box("on", Vector3.Zero);
+        off.Enabled = false;
+        hidden.GameObject.SetActive(false);
+        Assert.Equal(["on"], Found(PhysicsWorld.OverlapBox(Vector3.Zero, Vector3.One, _results)));
+        Assert.True(PhysicsWorld.Raycast(new(0, 0, -5), Vector3.UnitZ, out RaycastHit hit));
+        Assert.Equal("on", hit.Collider.Name);
+
+        off.Enabled = true;
+        hidden.GameObject.SetActive(true);
+        Assert.Equal(["on", "off", "hidden"], Found(PhysicsWorld.OverlapBox(Vector3.Zero, Vector3.One, _results)));
+    }
+
+    [Fact]
+    public void Queries_see_where_colliders_are_now_not_where_the_last_step_left_them()
+    {
+        var zombie = Sphere("zombie", new(10, 0, 0));
+        Step();
+        zombie.Transform.Position = Vector3.Zero;
+        Assert.Equal(1, PhysicsWorld.OverlapSphere(Vector3.Zero, 0.1f, _results));
+    }
+
+    [Fact]
+    public void The_static_facade_queries_the_running_world()
+    {
+        Capsule("zombie", Vector3.Zero, layer: ZombieLayer);
+        Assert.Equal(1, GateDash.Engine.Physics.Physics.OverlapBox(Vector3.Zero, Vector3.One, _results, Layers.Mask("Zombie")));
+        Assert.True(GateDash.Engine.Physics.Physics.Raycast(new(0, 0, -5), Vector3.UnitZ, out RaycastHit hit, 10f));
+        Assert.Equal("zombie", hit.Collider.Name);
+    }
+}
