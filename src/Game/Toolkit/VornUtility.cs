@@ -4,6 +4,7 @@ using GateDash.Engine;
 using GateDash.Game.Flow;
 using VornGames.InputSystem;
 using EngineLog = GateDash.Engine.Log;
+using MainCamera = GateDash.Engine.Rendering.Camera;
 
 namespace VornGames;
 
@@ -13,14 +14,14 @@ namespace VornGames;
 /// </summary>
 public static class VornUtility
 {
-    private static GateDash.Engine.Rendering.Camera? _camera;
+    private static MainCamera? _camera;
 
     /// <summary>The scene's main camera, cached until it goes away.</summary>
-    public static GateDash.Engine.Rendering.Camera? Camera
+    public static MainCamera? Camera
     {
         get
         {
-            if (_camera == null) _camera = GateDash.Engine.Rendering.Camera.Main;
+            if (_camera == null) _camera = MainCamera.Main;
             return _camera;
         }
     }

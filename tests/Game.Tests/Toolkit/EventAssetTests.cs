@@ -1,4 +1,6 @@
+using System.Numerics;
 using GateDash.Engine;
+using GateDash.Engine.Physics;
 using GateDash.Engine.Rendering;
 using VornGames;
 
@@ -39,6 +41,50 @@ public sealed class EventAssetTests : IDisposable
         _asset.InvokeEvent();
         Assert.Equal(Color.Blue, mr.color);
         Assert.Single(_asset.GameEvent!.GetInvocationList());
+    }
+
+    private ClickMe Button()
+    {
+        var go = new GameObject("click me");
+        go.Transform.Position = new Vector3(0, 0, 5);
+        go.AddComponent<BoxCollider>();
+        var click = go.AddComponent<ClickMe>();
+        click.OnVornUp = _asset;
+        return click;
+    }
+
+    private void PressAtButton() => _world.GetSystem<PhysicsWorld>().DispatchPointerDown(Vector3.Zero, Vector3.UnitZ);
+
+    [Fact]
+    public void Three_presses_recolour_red_blue_red_and_shrink_the_button_by_a_tenth_each()
+    {
+        MeshRenderer mr = Result(Color.Red, Color.Blue).GetComponent<MeshRenderer>()!;
+        ClickMe click = Button();
+        var colours = new List<Color>();
+        var scales = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            PressAtButton();
+            colours.Add(mr.color);
+            scales.Add(click.Transform.LocalScale.X);
+        }
+        Assert.Equal([Color.Red, Color.Blue, Color.Red], colours);
+        Assert.Equal(0.9f, scales[0], 6);
+        Assert.Equal(0.81f, scales[1], 6);
+        Assert.Equal(0.729f, scales[2], 6);
+        Vector3 scale = click.Transform.LocalScale;
+        Assert.True(scale.X == scale.Y && scale.Y == scale.Z);
+    }
+
+    [Fact]
+    public void A_failing_recolour_stops_the_press_before_the_button_shrinks()
+    {
+        Result();
+        ClickMe click = Button();
+        using LogCapture log = _world.Log.Capture();
+        PressAtButton();
+        Assert.Equal(Vector3.One, click.Transform.LocalScale);
+        Assert.Single(log.Messages(LogLevel.Error));
     }
 
     [Fact]
