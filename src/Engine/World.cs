@@ -6,7 +6,7 @@ namespace GateDash.Engine;
 /// (<see cref="Time"/>, <see cref="SharedRandom"/>, <see cref="Log"/>).
 /// <para>One frame, <see cref="Step"/>, runs in this order:</para>
 /// <list type="number">
-/// <item>input has been sampled by the host;</item>
+/// <item>input has been sampled by the host; systems read it (<see cref="WorldSystem.ProcessInput"/>: UI pointer events, presses on colliders);</item>
 /// <item>physics steps for the scaled time accumulated, each: components' physics steps, routines
 /// waiting for the physics step, then the systems' physics step (integration, triggers);</item>
 /// <item>first-frame steps of components that became enabled;</item>
@@ -86,6 +86,7 @@ public sealed partial class World : IDisposable
     {
         Current = this;
         Time.BeginFrame(deltaSeconds);
+        RunSystems(SystemPhase.Input);
         RunPhysicsSteps();
         RunStarts();
         RunUpdates();
@@ -192,6 +193,7 @@ public sealed partial class World : IDisposable
 
     private enum SystemPhase
     {
+        Input,
         PhysicsStep,
         Simulate,
         Tweens,
@@ -210,6 +212,7 @@ public sealed partial class World : IDisposable
             {
                 switch (phase)
                 {
+                    case SystemPhase.Input: system.ProcessInput(); break;
                     case SystemPhase.PhysicsStep: system.PhysicsStep(dt); break;
                     case SystemPhase.Simulate: system.Simulate(dt); break;
                     case SystemPhase.Tweens: system.AdvanceTweens(dt, udt); break;

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Reflection;
+using GateDash.Engine;
+using GateDash.Engine.Content;
+
+namespace GateDash.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game: opens the content folder and the data directory, makes the world, starts the
+/// first scene, then drives frames until the window closes, the game quits or the frame count is
+/// reached, and ends with the frame-time line on standard error. Bad content is one line and exit
+/// code 1.
+/// <para>A frame: the host samples input (or none, headless), the autoplayer steers, then
+/// <see cref="World.Step"/> runs the frame with the host's renderer at its rendering moment. A
+/// frame's time is that of the step, drawing included.</para>
+/// </summary>
+public static class GameRunner
+{
+    public const float HeadlessFrameSeconds = 1f / 60f;
+
+    public static int Run(LaunchOptions options, TextWriter error)
+    {
+        string dataDirectory;
+        ContentLibrary content;
+        IAutoplayer? autoplayer = null;
+        try
+        {
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            Directory.CreateDirectory(dataDirectory);
+            content = new ContentLibrary(ContentLibrary.Locate(options.ContentDirectory));
+            if (options.Autoplay && (autoplayer = FindAutoplayer()) is null)
+            {
+                error.WriteLine("gatedash: --autoplay: this build has no built-in player");
+                return 1;
+            }
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"gatedash: {e.Message}");
+            return 1;
+        }
+
+        using var world = new World(new WorldOptions { DataDirectory = dataDirectory, Scenes = content, Seed = options.Seed });
+        var times = new FrameTimes();
+        int code;
+        if (options.Headless)
+        {
+            world.Input.SetScreenSize(options.Width, options.Height);
+            code = StartScene(world, options.Scene, error) ? RunHeadless(world, options, autoplayer, times) : 1;
+        }
+        else
+        {
+            using var window = new WindowHost(options, world, content, dataDirectory);
+            code = StartScene(world, options.Scene, error) ? window.Run(autoplayer, times) : 1;
+        }
+        if (code == 0)
+        {
+            world.Quit();
+            error.WriteLine(times.Summary());
+        }
+        return code;
+    }
+
+    /// <summary>Loads the first scene now; false (with the problem in the log) when it cannot be loaded.</summary>
+    private static bool StartScene(World world, string? scene, TextWriter error)
+    {
+        try
+        {
+            string wanted;
+            if (int.TryParse(scene ?? "0", out int index))
+            {
+                if (!world.Scenes.LoadScene(index)) return false;
+                wanted = world.Scenes.Source!.PathOf(index);
+            }
+            else
+            {
+                if (!world.Scenes.LoadScene(scene!)) return false;
+                wanted = scene!;
+            }
+            world.Scenes.ApplyPendingNow();
+            return world.Scenes.ActiveScene.Path == wanted;
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine($"gatedash: {e.Message}");
+            return false;
+        }
+    }
+
+    private static int RunHeadless(World world, LaunchOptions options, IAutoplayer? autoplayer, FrameTimes times)
+    {
+        using var stop = new ConsoleStop();
+        var clock = new Stopwatch();
+        while (!world.QuitRequested && !stop.Requested && (options.Frames is not { } n || times.Count < n))
+        {
+            world.Input.BeginFrame();
+            autoplayer?.BeforeFrame(world);
+            clock.Restart();
+            world.Step(HeadlessFrameSeconds);
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        return 0;
+    }
+
+    /// <summary>The game's built-in player: the one public, concrete <see cref="IAutoplayer"/> among the loaded game assemblies.</summary>
+    private static IAutoplayer? FindAutoplayer()
+    {
+        Assembly.Load("GateDash.Game");
+        foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.GetName().Name is not { } name || !name.StartsWith("GateDash", StringComparison.Ordinal)) continue;
+            foreach (Type type in assembly.GetExportedTypes())
+                if (typeof(IAutoplayer).IsAssignableFrom(type) && type is { IsAbstract: false, IsInterface: false } && type.GetConstructor(Type.EmptyTypes) is not null)
+                    return (IAutoplayer)Activator.CreateInstance(type)!;
+        }
+        return null;
+    }
+}

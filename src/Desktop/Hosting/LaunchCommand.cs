@@ -1,0 +1,64 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace GateDash.Desktop.Hosting;
+
+/// <summary>The command line: flags, their checks, and the one-line error for a bad one.</summary>
+public static class LaunchCommand
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene (content path or build index) instead of build index 0", HelpName = "PATH|INDEX" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, each frame lasting 1/60 s" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (window mode)", HelpName = "PNG" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player steers the car" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Directory for preferences, saves and the log", HelpName = "DIR" };
+        var content = new Option<string?>("--content") { Description = "Content folder (default: content/ beside the executable)", HelpName = "DIR" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", HelpName = "W", DefaultValueFactory = _ => 540 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", HelpName = "H", DefaultValueFactory = _ => 960 };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
+
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
+        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--width must be at least 1"); });
+        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--height must be at least 1"); });
+        screenshot.Validators.Add(r =>
+        {
+            string? path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file path");
+            else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot {path}: the file must end in .png");
+        });
+
+        var root = new RootCommand("GateDash: defend the gate, dash the car through the zombies.")
+        {
+            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+        });
+        root.SetAction(parse => GameRunner.Run(new LaunchOptions
+        {
+            Scene = parse.GetValue(scene),
+            Headless = parse.GetValue(headless),
+            Frames = parse.GetValue(frames),
+            Screenshot = parse.GetValue(screenshot),
+            Autoplay = parse.GetValue(autoplay),
+            Seed = parse.GetValue(seed),
+            DataDirectory = parse.GetValue(dataDir),
+            ContentDirectory = parse.GetValue(content),
+            Width = parse.GetValue(width),
+            Height = parse.GetValue(height),
+            Fullscreen = parse.GetValue(fullscreen),
+        }, error));
+
+        ParseResult result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"gatedash: {result.Errors[0].Message}");
+            return 1;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+}

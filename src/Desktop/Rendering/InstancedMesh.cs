@@ -1,0 +1,71 @@
+using Raylib_cs;
+
+namespace GateDash.Desktop.Rendering;
+
+/// <summary>
+/// A mesh on the GPU with a per-instance buffer: one draw call renders every copy of it in a frame,
+/// each with its own transform and colour.
+/// </summary>
+public sealed unsafe class InstancedMesh : IDisposable
+{
+    private const int GlFloat = 0x1406;
+    private const uint InstanceAttribute = 8;
+
+    private readonly uint _vao;
+    private readonly uint _vertexBuffer;
+    private readonly int _vertexCount;
+    private uint _instanceBuffer;
+    private int _capacity;
+
+    public InstancedMesh(MeshBuilder mesh)
+    {
+        float[] vertices = mesh.Vertices;
+        _vertexCount = mesh.VertexCount;
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (float* v = vertices) _vertexBuffer = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), false);
+        int stride = MeshBuilder.Stride * sizeof(float);
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(2, 3, GlFloat, false, stride, 3 * sizeof(float));
+        Rlgl.EnableVertexAttribute(2);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, stride, 6 * sizeof(float));
+        Rlgl.EnableVertexAttribute(1);
+        Grow(256);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Draws <paramref name="count"/> instances with the shader that is enabled.</summary>
+    public void Draw(ReadOnlySpan<InstanceData> instances)
+    {
+        if (instances.Length == 0) return;
+        Rlgl.EnableVertexArray(_vao);
+        if (instances.Length > _capacity) Grow(Math.Max(instances.Length, _capacity * 2));
+        fixed (InstanceData* data = instances)
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, data, instances.Length * sizeof(InstanceData), 0);
+        Rlgl.DrawVertexArrayInstanced(0, _vertexCount, instances.Length);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Replaces the instance buffer with a larger one; the vertex array must be bound.</summary>
+    private void Grow(int capacity)
+    {
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        _capacity = capacity;
+        _instanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(InstanceData), true);
+        int stride = sizeof(InstanceData);
+        for (uint i = 0; i < 6; i++)
+        {
+            Rlgl.SetVertexAttribute(InstanceAttribute + i, 4, GlFloat, false, stride, (int)(i * 4 * sizeof(float)));
+            Rlgl.EnableVertexAttribute(InstanceAttribute + i);
+            Rlgl.SetVertexAttributeDivisor(InstanceAttribute + i, 1);
+        }
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        Rlgl.UnloadVertexBuffer(_vertexBuffer);
+        Rlgl.UnloadVertexArray(_vao);
+    }
+}

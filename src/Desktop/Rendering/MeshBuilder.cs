@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace GateDash.Desktop.Rendering;
+
+/// <summary>
+/// Builds flat-shaded triangle meshes: every triangle has its own three vertices and its face normal,
+/// which gives the low-poly look. Triangles are wound so that, with the engine's left-handed view
+/// and counter-clockwise front faces on screen, the outward side faces the camera.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<float> _vertices = [];
+
+    /// <summary>Floats per vertex: position (3), normal (3), texture coordinate (2).</summary>
+    public const int Stride = 8;
+
+    public int VertexCount => _vertices.Count / Stride;
+
+    public float[] Vertices => [.. _vertices];
+
+    /// <summary>Adds a triangle whose outside is the side <paramref name="outward"/> points to.</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Vector2 uvA = default, Vector2 uvB = default, Vector2 uvC = default)
+    {
+        Vector3 cross = Vector3.Cross(b - a, c - a);
+        if (cross.LengthSquared() < 1e-14f) return;
+        Vector3 normal = Vector3.Normalize(cross);
+        if (Vector3.Dot(normal, outward) < 0) normal = -normal;
+        // Seen through the engine's view (x right, y up, z away from the eye), counter-clockwise on
+        // screen means the raw cross product points away from the eye, so it must oppose the normal.
+        if (Vector3.Dot(cross, normal) > 0)
+        {
+            (b, c) = (c, b);
+            (uvB, uvC) = (uvC, uvB);
+        }
+        Add(a, normal, uvA);
+        Add(b, normal, uvB);
+        Add(c, normal, uvC);
+    }
+
+    /// <summary>Adds a quad a-b-c-d (in order around its edge) as two triangles.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
+    {
+        Triangle(a, b, c, outward, uvA, uvB, uvC);
+        Triangle(a, c, d, outward, uvA, uvC, uvD);
+    }
+
+    private void Add(Vector3 p, Vector3 n, Vector2 uv)
+    {
+        _vertices.Add(p.X); _vertices.Add(p.Y); _vertices.Add(p.Z);
+        _vertices.Add(n.X); _vertices.Add(n.Y); _vertices.Add(n.Z);
+        _vertices.Add(uv.X); _vertices.Add(uv.Y);
+    }
+}

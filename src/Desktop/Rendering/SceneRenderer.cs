@@ -1,0 +1,151 @@
+using System.Numerics;
+using GateDash.Engine;
+using GateDash.Engine.Particles;
+using GateDash.Engine.Rendering;
+using Raylib_cs;
+using Camera = GateDash.Engine.Rendering.Camera;
+using EngineColor = GateDash.Engine.Color;
+
+namespace GateDash.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame, top to bottom: the sky colour of the main camera, every active mesh renderer
+/// (one instanced draw per primitive, opaque first), soft blob shadows on the ground under the
+/// shadow casters, see-through meshes, particles as camera-facing discs, the debug shapes while the
+/// overlay is on, and last the canvases in screen space.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly EngineColor DefaultSky = EngineColor.FromHex("#BFE3F5");
+    private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f));
+    private const float ShadowOpacity = 0.3f;
+    private const float ShadowFadeHeight = 3f;
+
+    private readonly LitShader _shader = new();
+    private readonly InstancedMesh[] _meshes;
+    private readonly InstanceList[] _opaque;
+    private readonly InstanceList[] _transparent;
+    private readonly InstanceList _shadows = new();
+    private readonly InstanceList _particles = new();
+    private readonly SceneCollector _collector = new();
+    private readonly UIRenderer _ui;
+
+    public SceneRenderer(Func<string, GateDash.Engine.Content.Image> loadImage)
+    {
+        PrimitiveMesh[] kinds = Enum.GetValues<PrimitiveMesh>();
+        _meshes = kinds.Select(k => new InstancedMesh(PrimitiveShapes.Build(k))).ToArray();
+        _opaque = kinds.Select(_ => new InstanceList()).ToArray();
+        _transparent = kinds.Select(_ => new InstanceList()).ToArray();
+        _ui = new UIRenderer(new FontSet(), new TextureCache(loadImage));
+    }
+
+    public int LastInstanceCount { get; private set; }
+
+    public void Draw(World world, bool debugShapes)
+    {
+        Camera? camera = Camera.Main;
+        Raylib.ClearBackground(ToRaylib(camera is null ? DefaultSky : camera.backgroundColor));
+        if (camera is not null) Draw3D(world, camera, debugShapes);
+        _ui.Draw(world);
+    }
+
+    private void Draw3D(World world, Camera camera, bool debugShapes)
+    {
+        _collector.Collect(world);
+        foreach (InstanceList list in _opaque) list.Clear();
+        foreach (InstanceList list in _transparent) list.Clear();
+        _shadows.Clear();
+        _particles.Clear();
+
+        foreach (MeshRenderer renderer in _collector.Renderers) Add(renderer);
+        AddParticles(camera);
+        LastInstanceCount = _collector.Renderers.Count + _particles.Count;
+
+        DirectionalLight? light = _collector.Light;
+        Vector3 lightDirection = light is null ? DefaultLight : light.Transform.Forward;
+        EngineColor lc = light is null ? EngineColor.White : light.color;
+        float intensity = light?.intensity ?? 1f;
+        var lightColor = new Vector3(lc.R, lc.G, lc.B) * intensity;
+        float ambient = light?.ambient ?? 0.35f;
+
+        Matrix4x4 viewProjection = CameraMatrices.ViewProjection(camera);
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        _shader.Begin(viewProjection, lightDirection, lightColor, ambient);
+        for (int k = 0; k < _meshes.Length; k++) _meshes[k].Draw(_opaque[k].Span);
+        Rlgl.DisableDepthMask();
+        _meshes[(int)PrimitiveMesh.Plane].Draw(_shadows.Span);
+        for (int k = 0; k < _meshes.Length; k++) _meshes[k].Draw(_transparent[k].Span);
+        _meshes[(int)PrimitiveMesh.Quad].Draw(_particles.Span);
+        _shader.End();
+        Rlgl.EnableDepthMask();
+
+        if (debugShapes)
+        {
+            // raylib's own drawing takes column-vector matrices.
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(viewProjection));
+            DebugShapes.Draw(world.Debug.Shapes);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void Add(MeshRenderer renderer)
+    {
+        Matrix4x4 m = renderer.Transform.LocalToWorldMatrix;
+        EngineColor c = renderer.EffectiveColor;
+        var color = new Vector4(c.R, c.G, c.B, c.A);
+        int kind = (int)renderer.mesh;
+        var data = InstanceData.From(m, color, !renderer.Unlit, round: false);
+        (c.A < 0.999f ? _transparent : _opaque)[kind].Add(data);
+        if (renderer.castShadow && renderer.mesh is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad)) AddShadow(m);
+    }
+
+    /// <summary>Every live particle as a soft disc facing the camera, its size the particle's.</summary>
+    private void AddParticles(Camera camera)
+    {
+        Quaternion facing = camera.Transform.Rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, facing), up = Vector3.Transform(Vector3.UnitY, facing), forward = Vector3.Transform(Vector3.UnitZ, facing);
+        foreach (ParticleEffect effect in _collector.Effects)
+        {
+            foreach (ref readonly Particle p in effect.Particles)
+            {
+                if (p.Size <= 0f || p.Color.A <= 0f) continue;
+                Vector3 r = right * p.Size, u = up * p.Size;
+                var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, forward.X, forward.Y, forward.Z, 0, p.Position.X, p.Position.Y, p.Position.Z, 1);
+                _particles.Add(InstanceData.From(m, new Vector4(p.Color.R, p.Color.G, p.Color.B, p.Color.A), lit: false, round: true));
+            }
+        }
+    }
+
+    /// <summary>A soft dark disc on the ground (y = 0) under a caster above it, its size the caster's footprint, fading with height.</summary>
+    private void AddShadow(in Matrix4x4 m)
+    {
+        float height = m.M42 - 0.5f * (MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32));
+        if (m.M42 <= 0f) return;
+        float fade = Math.Clamp(1f - MathF.Max(height, 0f) / ShadowFadeHeight, 0f, 1f);
+        if (fade <= 0f) return;
+        float width = (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31)) * 1.35f;
+        float depth = (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33)) * 1.35f;
+        Matrix4x4 disc = Matrix4x4.CreateScale(width, 1f, depth) * Matrix4x4.CreateTranslation(m.M41, 0.015f, m.M43);
+        _shadows.Add(InstanceData.From(disc, new Vector4(0.05f, 0.07f, 0.1f, ShadowOpacity * fade), lit: false, round: true));
+    }
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.A * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        foreach (InstancedMesh mesh in _meshes) mesh.Dispose();
+        _shader.Dispose();
+    }
+}
