@@ -14,6 +14,9 @@ namespace VornGames;
 /// </summary>
 public static class VornUtility
 {
+    private const float Rad2Deg = 57.29578f;
+    private const float Deg2Rad = 0.017453292f;
+
     private static MainCamera? _camera;
 
     /// <summary>The scene's main camera, cached until it goes away.</summary>
@@ -62,6 +65,27 @@ public static class VornUtility
     /// </summary>
     public static void DoLog(Action<string> LogMethod, string prefix, object? obj, object? msg)
     {
+    }
+
+    /// <summary>
+    /// The joystick's direction in the world's horizontal plane (x to world x, y to world z), turned by
+    /// the main camera's heading; with <paramref name="canRotate"/> the transform also faces it.
+    /// Without a joystick it logs an error and returns zero.
+    /// </summary>
+    public static Vector2 VornJoystickInput(Transform playerTransform, bool canRotate)
+    {
+        JoystickMovement? joystick = JoystickMovement.Instance;
+        if (joystick == null)
+        {
+            EngineLog.Error("JoystickMovement is not assigned in inspector in Joystick prefab!! Please assign it");
+            return Vector2.Zero;
+        }
+        float x = joystick!.joystickVector.X, y = joystick.joystickVector.Y;
+        if (MathF.Abs(y) + MathF.Abs(x) == 0) return Vector2.Zero;
+        float yaw = Camera is { } cam ? cam.Transform.EulerAngles.Y : 0f;
+        float theta = (MathF.Atan2(y, x) * Rad2Deg - yaw) * Deg2Rad;
+        if (canRotate) playerTransform.Forward = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
+        return new Vector2(MathF.Cos(theta), MathF.Sin(theta));
     }
 
     public static Vector3 HoldToMoveHorizontalInput(Transform playerTransform, float minX, float maxX, float xSpeed) =>

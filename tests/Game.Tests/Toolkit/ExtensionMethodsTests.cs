@@ -1,5 +1,7 @@
 using System.Numerics;
 using GateDash.Engine;
+using GateDash.Engine.Rendering;
+using GateDash.Engine.UI;
 using VornGames.Utils;
 
 namespace GateDash.Game.Tests.Toolkit;
@@ -146,5 +148,19 @@ public sealed class ExtensionMethodsTests : IDisposable
         t.LocalScale = new Vector3(3);
         t.ResetTransformation();
         Assert.Equal((Vector3.Zero, Quaternion.Identity, Vector3.One), (t.Position, t.Rotation, t.LocalScale));
+    }
+
+    [Fact]
+    public void A_canvas_element_maps_through_the_main_camera_onto_its_own_plane()
+    {
+        var element = new GameObject("element").AddComponent<RectTransform>();
+        element.Transform.Position = new Vector3(270, 480, 0);
+        Assert.Equal(Vector2.Zero, Helpers.GetWorldPositionOfCanvasElement(element));
+        var camera = new GameObject("camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(3, 2, -10);
+        Vector2 world = Helpers.GetWorldPositionOfCanvasElement(element);
+        Assert.Equal(3f, world.X, 3);
+        Assert.Equal(2f, world.Y, 3);
     }
 }

@@ -1,4 +1,5 @@
 using GateDash.Engine;
+using GateDash.Engine.UI;
 using GateDash.Game.Tests.Flow;
 using VornGames;
 
@@ -102,5 +103,36 @@ public sealed class SingletonTests : IDisposable
         _world.Step(1 / 60f);
         Assert.Equal(1, _world.Scenes.ActiveSceneBuildIndex);
         Assert.Contains("Cannot load scene 2: the build has 2 scenes", log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Scene_canvas_buttons_share_one_handler_that_steps_the_loader()
+    {
+        _world.Dispose();
+        Action<Scene> canvases = scene =>
+        {
+            foreach (string name in new[] { "a", "b" })
+            {
+                var go = GameObject.CreateDormant(name);
+                go.AddComponent<SceneCanvasManager>().nextButton = go.AddComponent<Button>();
+                scene.AddRootObject(go);
+            }
+            var empty = GameObject.CreateDormant("no button");
+            empty.AddComponent<SceneCanvasManager>();
+            scene.AddRootObject(empty);
+        };
+        _world = new World(new WorldOptions
+        {
+            LogToStandardError = false,
+            Scenes = new CodeScenes(CodeScenes.Many(CodeScenes.With<TestSceneLoader>(), canvases), _ => { }),
+        });
+        _world.Scenes.LoadScene(0);
+        _world.Scenes.ApplyPendingNow();
+        _world.Step(1 / 60f);
+        Button a = GameObject.Find("a")!.GetComponent<Button>()!, b = GameObject.Find("b")!.GetComponent<Button>()!;
+        Assert.Equal((1, 1), (a.onClick.ListenerCount, b.onClick.ListenerCount));
+        b.onClick.Invoke();
+        _world.Step(1 / 60f);
+        Assert.Equal(1, _world.Scenes.ActiveSceneBuildIndex);
     }
 }
