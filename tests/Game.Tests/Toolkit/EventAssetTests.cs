@@ -53,7 +53,17 @@ public sealed class EventAssetTests : IDisposable
         return click;
     }
 
-    private void PressAtButton() => _world.GetSystem<PhysicsWorld>().DispatchPointerDown(Vector3.Zero, Vector3.UnitZ);
+    private void PressAtButton()
+    {
+        if (Camera.Main is null) new GameObject("camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        _world.Input.BeginFrame();
+        _world.Input.MovePointer(new Vector2(270, 480));
+        _world.Input.PressButton(0);
+        _world.Step(1 / 60f);
+        _world.Input.BeginFrame();
+        _world.Input.ReleaseButton(0);
+        _world.Step(1 / 60f);
+    }
 
     [Fact]
     public void Three_presses_recolour_red_blue_red_and_shrink_the_button_by_a_tenth_each()
