@@ -7,8 +7,13 @@ namespace GateDash.Engine.Bench;
 
 public static class Program
 {
-    // In-process: the generated project of the default toolchain cannot find this assembly by its project name.
-    public static void Main(string[] args) =>
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args,
-            DefaultConfig.Instance.AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)).WithOptions(ConfigOptions.JoinSummary));
+    /// <summary>
+    /// Runs the benchmarks in this process with a short job: the out-of-process toolchain looks for a
+    /// project file named after the assembly (GateDash.Engine.Bench), which this project's file is not.
+    /// </summary>
+    public static void Main(string[] args)
+    {
+        Job job = Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, DefaultConfig.Instance.AddJob(job));
+    }
 }

@@ -31,6 +31,12 @@ public sealed partial class GameObject : EngineObject
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// The template this object is a copy of, kept through further copies so the content writer can
+    /// save the copy as an instance of it; a loaded template's root names itself.
+    /// </summary>
+    internal GameObject? TemplateOrigin { get; set; }
+
     public Scene? Scene => Transform.Parent is { } p ? p.GameObject.Scene : _scene;
     public World? World => Scene?.World;
     internal bool IsLive => Scene is { IsLive: true };

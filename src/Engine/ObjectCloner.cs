@@ -5,7 +5,7 @@ namespace GateDash.Engine;
 /// <summary>
 /// Deep copies of object trees for instantiation: objects, transforms and components with their
 /// edited fields. References to objects and components inside the copied tree point to their copies;
-/// references outside it (data assets, templates, other scene objects) are shared.
+/// references outside it (data assets, templates, images, other scene objects) are shared.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -28,9 +28,8 @@ internal static class ObjectCloner
         dst.Tag = src.Tag;
         dst.Layer = src.Layer;
         if (!src.ActiveSelf) dst.SetActive(false);
-        dst.Transform.LocalPosition = src.Transform.LocalPosition;
-        dst.Transform.LocalRotation = src.Transform.LocalRotation;
-        dst.Transform.LocalScale = src.Transform.LocalScale;
+        dst.Transform.CopyLocalPose(src.Transform);
+        dst.TemplateOrigin = src.TemplateOrigin;
         map[src] = dst;
         foreach (Component c in src.Components)
         {
@@ -58,6 +57,7 @@ internal static class ObjectCloner
             case EngineObject e: return map.TryGetValue(e, out EngineObject? mapped) ? mapped : e;
             case Transform t: return map.TryGetValue(t.GameObject, out EngineObject? go) ? ((GameObject)go).Transform : t;
             case string: return value;
+            case Content.Image: return value;
         }
         Type type = value.GetType();
         if (TypeModel.IsPlainValue(type)) return value;
@@ -71,6 +71,12 @@ internal static class ObjectCloner
         {
             var copy = (IList)Activator.CreateInstance(type)!;
             foreach (object? item in list) copy.Add(Copy(item, map));
+            return copy;
+        }
+        if (value is IDictionary dictionary && type.IsGenericType)
+        {
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            foreach (DictionaryEntry entry in dictionary) copy[entry.Key] = Copy(entry.Value, map);
             return copy;
         }
         TypeModel model = TypeModel.Of(type);

@@ -15,6 +15,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3? _localEulerHint;
     private bool _dirty = true;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
@@ -43,7 +44,12 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            _localEulerHint = null;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
@@ -52,10 +58,18 @@ public sealed class Transform
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary>
+    /// Local rotation as Euler angles in degrees: the angles last set, as long as the rotation has not
+    /// changed since (so content files keep the angles they were written with), else derived, each in [0, 360).
+    /// </summary>
     public Vector3 LocalEulerAngles
     {
-        get => Engine.Rotation.ToEuler(_localRotation);
-        set => LocalRotation = Engine.Rotation.Euler(value);
+        get => _localEulerHint ?? Engine.Rotation.ToEuler(_localRotation);
+        set
+        {
+            LocalRotation = Engine.Rotation.Euler(value);
+            _localEulerHint = value;
+        }
     }
 
     public Vector3 Position
@@ -211,6 +225,17 @@ public sealed class Transform
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+    }
+
+    /// <summary>Takes the local position, rotation (with its Euler angles) and scale of <paramref name="other"/>.</summary>
+    internal void CopyLocalPose(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localRotation = other._localRotation;
+        _localEulerHint = other._localEulerHint;
+        _localScale = other._localScale;
+        _dirty = false;
+        MarkDirty();
     }
 
     internal void RemoveChild(Transform child) => _children.Remove(child);

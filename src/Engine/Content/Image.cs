@@ -26,6 +26,9 @@ public sealed class Image
     /// <summary>The content path or file the picture came from, for messages.</summary>
     public string Source { get; init; } = "";
 
+    /// <summary>The content path the picture was loaded from, which content files refer to it by; null for one made in code.</summary>
+    public string? ContentPath { get; internal set; }
+
     /// <summary>RGBA bytes, top row first, as PNG files and GPU uploads expect them.</summary>
     public ReadOnlySpan<byte> RgbaTopDown => _rgba;
 

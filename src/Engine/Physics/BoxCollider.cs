@@ -4,7 +4,8 @@ namespace GateDash.Engine.Physics;
 
 /// <summary>
 /// A box of <see cref="size"/> around <see cref="center"/>, both in the object's own coordinates,
-/// so the box turns and scales with the object.
+/// so the box turns and scales with the object. Under a turned parent with a non-uniform scale the
+/// box is sheared: its bounds stay exact, while overlap and ray tests take its axes as square.
 /// </summary>
 public sealed class BoxCollider : Collider
 {

@@ -42,6 +42,14 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    /// <summary>A press of the primary pointer this frame goes to the collider under it, seen from the main camera.</summary>
+    protected internal override void FrameStart()
+    {
+        if (!World.Input.GetMouseButtonDown(0) || Rendering.Camera.Main is not { } camera) return;
+        Rendering.Ray ray = camera.ScreenPointToRay(World.Input.PointerPosition);
+        DispatchPointerDown(ray.Origin, ray.Direction);
+    }
+
     /// <summary>
     /// Calls <see cref="Component.OnPointerDown"/> on the components of the object whose collider the
     /// pointer's ray meets first (triggers included, "Ignore Raycast" left out). Returns that collider, or null.

@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Numerics;
+using GateDash.Engine;
+using GateDash.Engine.Rendering;
+using GateDash.Engine.Tweens;
+using GateDash.Game.Flow;
+
+namespace GateDash.Game.UI;
+
+/// <summary>
+/// The end-of-level camera shot: on a win the main camera glides towards the win focus point looking
+/// at it and circles it for three seconds; on a loss it glides to the lose focus point turning towards
+/// +z and holds for two. Then the end screen is asked for and time stops.
+/// </summary>
+public sealed class CameraManager : Component
+{
+    [Edited] private GameEvents? gameEventsSO;
+    [Edited] private GameObject? onWinFocusPoint;
+    [Edited] private GameObject? onLoseFocusPoint;
+    [Edited] private float winCamDistancePercent = 0.8f;
+    [Edited] private float loseCamDistancePercent = 1f;
+
+    private bool bDidWin;
+
+    public GameEvents? GameEventsSO
+    {
+        get => gameEventsSO;
+        set => gameEventsSO = value;
+    }
+
+    public GameObject? OnWinFocusPoint
+    {
+        get => onWinFocusPoint;
+        set => onWinFocusPoint = value;
+    }
+
+    public GameObject? OnLoseFocusPoint
+    {
+        get => onLoseFocusPoint;
+        set => onLoseFocusPoint = value;
+    }
+
+    public float WinCamDistancePercent
+    {
+        get => winCamDistancePercent;
+        set => winCamDistancePercent = value;
+    }
+
+    public float LoseCamDistancePercent
+    {
+        get => loseCamDistancePercent;
+        set => loseCamDistancePercent = value;
+    }
+
+    protected override void Awake()
+    {
+        if (gameEventsSO == null) return;
+        gameEventsSO.OnGameWin += GameEventsSO_OnGameWinHandler;
+        gameEventsSO.OnGameLose += GameEventsSO_OnGameLoseHandler;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (gameEventsSO == null) return;
+        gameEventsSO.OnGameWin -= GameEventsSO_OnGameWinHandler;
+        gameEventsSO.OnGameLose -= GameEventsSO_OnGameLoseHandler;
+    }
+
+    public void GameEventsSO_OnGameWinHandler()
+    {
+        bDidWin = true;
+        Camera? cam = Camera.Main;
+        if (cam is null || onWinFocusPoint is null) return;
+        Vector3 p = cam.Transform.Position;
+        Vector3 focus = onWinFocusPoint.Transform.Position;
+        Vector3 target = p + (focus - p) * Math.Clamp(winCamDistancePercent, 0f, 1f);
+        cam.Transform.TweenPosition(target, 1f)
+            .OnUpdate(() => cam.Transform.LookAt(onWinFocusPoint.Transform.Position, Vector3.UnitY))
+            .OnComplete(() => StartRoutine(CO_RotateCamera(cam)));
+    }
+
+    public void GameEventsSO_OnGameLoseHandler()
+    {
+        Camera? cam = Camera.Main;
+        if (cam is null || onLoseFocusPoint is null) return;
+        Vector3 p = cam.Transform.Position;
+        Vector3 target = p + (onLoseFocusPoint.Transform.Position - p) * Math.Clamp(loseCamDistancePercent, 0f, 1f);
+        cam.Transform.TweenPosition(target, 1f)
+            .OnUpdate(() =>
+            {
+                float k = Math.Clamp(Time.DeltaTime, 0f, 1f);
+                Vector3 forward = cam.Transform.Forward;
+                cam.Transform.Forward = forward + (Vector3.UnitZ - forward) * k;
+            })
+            .OnComplete(() => Invoke(nameof(NotifyUI), 2f));
+    }
+
+    /// <summary>Circles the focus point by a growing angle each frame (up to one degree a frame), then asks for the end screen.</summary>
+    public IEnumerator CO_RotateCamera(Camera cam)
+    {
+        float t = 0f;
+        const float dur = 3f;
+        do
+        {
+            t += Time.DeltaTime;
+            float angle = Math.Clamp(t / dur, 0f, 1f);
+            if (cam && onWinFocusPoint) cam.Transform.RotateAround(onWinFocusPoint!.Transform.Position, Vector3.UnitY, angle);
+            yield return WaitForEndOfFrame.Instance;
+        }
+        while (t <= dur);
+        NotifyUI();
+    }
+
+    public void NotifyUI()
+    {
+        gameEventsSO?.OnShowGameOverUIEvent(bDidWin);
+        Time.TimeScale = 0f;
+    }
+}

@@ -1,0 +1,8 @@
+namespace GateDash.Engine.Tests.Content;
+
+internal enum MoveMode
+{
+    Walk,
+    Run,
+    Dash,
+}
