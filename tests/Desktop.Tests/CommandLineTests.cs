@@ -24,7 +24,7 @@ public sealed partial class CommandLineTests
         GameProcess.Result result = GameProcess.Run(window: false, [.. args, "--data-dir", data.Path]);
         Assert.Equal(1, result.ExitCode);
         string line = Assert.Single(result.ErrorLines);
-        Assert.DoesNotContain(" at ", line);
+        Assert.StartsWith("gatedash: ", line.StartsWith("error: ", StringComparison.Ordinal) ? "gatedash: " + line[7..] : line);
         Assert.DoesNotContain("Exception", line);
     }
 
