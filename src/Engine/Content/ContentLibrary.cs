@@ -114,6 +114,38 @@ public sealed class ContentLibrary : ISceneSource
         return asset as T ?? throw new ContentException($"{asset.ContentPath}: is a {asset.GetType().FullName}, not a {typeof(T).FullName}");
     }
 
+    /// <summary>
+    /// A data asset from a file that may lie outside the folder (a tool's argument); its references still
+    /// resolve inside the folder. It is read afresh on every call and not cached.
+    /// </summary>
+    public DataAsset LoadAssetFromFile(string filePath)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(filePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(e is FileNotFoundException or DirectoryNotFoundException ? $"{filePath}: file not found" : $"{filePath}: cannot be read: {e.Message}", e);
+        }
+        using JsonDocument document = ContentReader.Parse(filePath, bytes);
+        Type type = ContentReader.ReadAssetType(this, filePath, document.RootElement);
+        DataAsset asset = ContentReader.CreateAsset(this, filePath, type);
+        asset.Name = AssetName(Path.GetFileName(filePath));
+        _assetDepth++;
+        bool complete = false;
+        try
+        {
+            ContentReader.ReadAsset(this, filePath, document.RootElement, asset);
+            _assetsToEnable.Add(asset);
+            complete = true;
+        }
+        finally
+        {
+            _assetDepth--;
+            if (_assetDepth == 0) FinishAssetLoad(complete);
+        }
+        return asset;
+    }
+
     /// <summary>The dormant root of a template; instantiate it to use it.</summary>
     public GameObject LoadTemplate(string path) => LoadTemplateFile(Check(path));
 
