@@ -21,7 +21,7 @@ namespace GateDash.Tools.Levels;
 public sealed class LevelAssembler(ContentLibrary library)
 {
     public const string EventsAsset = "assets/GameEvents.asset.json";
-    public const string ZombieTemplate = "templates/zombie.template.json";
+    public const string ZombieTemplate = "templates/zombies/zombie.template.json";
     public const string RoadLineTemplate = "templates/road_line.template.json";
 
     /// <summary>Share of the yard's depth, from the gate's side, that the camera looks at; the far rows need less room on screen.</summary>
@@ -57,10 +57,10 @@ public sealed class LevelAssembler(ContentLibrary library)
         new GameObject("Input").AddComponent<InputManager>();
         AddFlow();
 
-        LevelScreens screens = LevelScreens.Build(events);
+        LevelScreens.Build(events);
         Gate gateComponent = gridObject.GetComponentInChildren<Gate>(includeInactive: true)
             ?? throw new ContentException($"{recipe.Settings}: the gate preset's template has no {nameof(Gate)}");
-        gateComponent.Edit("healthBarFG", screens.GateHealthFill).Edit("gateMaxHealth", recipe.GateHealth);
+        gateComponent.Edit("gateMaxHealth", recipe.GateHealth);
 
         library.Save(world.Scenes.ActiveScene.RootObjects, recipe.Scene);
         return recipe.Scene;

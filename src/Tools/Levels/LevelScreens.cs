@@ -7,8 +7,8 @@ namespace GateDash.Tools.Levels;
 
 /// <summary>
 /// The screens of an assembled level on one canvas: the in-game head-up display (wave counter, kill
-/// progress, level label, restart button, the gate's health bar), the pre-game prompt, and the win and
-/// lose screens with their end panels.
+/// progress, level label, restart button), the pre-game prompt, and the win and lose screens with their
+/// end panels. The gate brings its own health bar.
 /// </summary>
 public sealed class LevelScreens
 {
@@ -34,9 +34,6 @@ public sealed class LevelScreens
     public Text LevelLabel { get; private set; } = null!;
     public Slider KillProgress { get; private set; } = null!;
 
-    /// <summary>The foreground of the gate's health bar; its parent is the bar's root.</summary>
-    public UIImage GateHealthFill { get; private set; } = null!;
-
     public static LevelScreens Build(GameEvents events)
     {
         var screens = new LevelScreens(Widgets.Canvas("Level Canvas"));
@@ -53,10 +50,6 @@ public sealed class LevelScreens
         KillProgress = Widgets.ProgressSlider(InGame, "Kill Progress", Widgets.Orange, Top, new Vector2(0, -56), new Vector2(200, 26));
         LevelLabel = Widgets.Label(InGame, "#1", 44, TopRight, new Vector2(-80, -56), new Vector2(140, 64), "Level Label");
         RestartButton = Widgets.Button(InGame, "Restart Button", "RESTART", new Color(0.29f, 0.31f, 0.41f, 0.9f), TopRight, new Vector2(-80, -130), new Vector2(110, 52), fontSize: 20);
-        GateHealthFill = Widgets.Bar(InGame, "Gate Health", Widgets.Red, Bottom, new Vector2(0, 70), new Vector2(280, 30));
-        GameObject border = Widgets.Rect("Border", GateHealthFill.Transform.Parent!.GameObject, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(6, 6));
-        border.Transform.SetSiblingIndex(0);
-        Widgets.Image(border, Color.White, cornerRadius: 10);
     }
 
     private void BuildPreGame()

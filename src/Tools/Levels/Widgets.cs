@@ -7,10 +7,9 @@ namespace GateDash.Tools.Levels;
 /// <summary>The widgets the assembled scenes are made of, in the game's look: plain rectangles, outlined white text, rounded buttons.</summary>
 public static class Widgets
 {
-    public static readonly Color Ink = new(0.11f, 0.11f, 0.16f, 1f);
     public static readonly Color Track = new(0.17f, 0.18f, 0.26f, 0.85f);
     public static readonly Color Orange = new(1f, 0.62f, 0.18f, 1f);
-    public static readonly Color Red = new(0.85f, 0.2f, 0.2f, 1f);
+    public static readonly Color Red = new(0.85f, 0.33f, 0.31f, 1f);
     public static readonly Color Green = new(0.3f, 0.69f, 0.31f, 1f);
     public static readonly Color Sky = new(0.7490196f, 0.8901961f, 0.9607843f, 1f);
 
@@ -68,19 +67,6 @@ public static class Widgets
         Button button = go.AddComponent<Button>();
         Label(go, caption, fontSize, new Vector2(0.5f), Vector2.Zero, size);
         return button;
-    }
-
-    /// <summary>A horizontal bar on a dark track: the fill image's fill amount shows the value.</summary>
-    public static UIImage Bar(GameObject parent, string name, Color fill, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        GameObject root = Rect(name, parent, anchor, position, size);
-        Image(root, Ink, cornerRadius: 8);
-        GameObject fg = Rect("Fill", root, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8, -8));
-        UIImage image = Image(fg, fill, cornerRadius: 6);
-        image.type = ImageType.Filled;
-        image.fillMethod = FillMethod.Horizontal;
-        image.fillAmount = 1f;
-        return image;
     }
 
     /// <summary>A slider from 0 to 1 drawn as a bar: a track and a fill stretched to the value; it does not take the pointer.</summary>
