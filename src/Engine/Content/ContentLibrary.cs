@@ -114,6 +114,26 @@ public sealed class ContentLibrary : ISceneSource
         return asset as T ?? throw new ContentException($"{asset.ContentPath}: is a {asset.GetType().FullName}, not a {typeof(T).FullName}");
     }
 
+    /// <summary>
+    /// A data asset from a file that may lie outside the folder (a tool's argument); its references still
+    /// resolve inside the folder. It is read afresh on every call and not cached.
+    /// </summary>
+    public DataAsset LoadAssetFromFile(string filePath)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(filePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(e is FileNotFoundException or DirectoryNotFoundException ? $"{filePath}: file not found" : $"{filePath}: cannot be read: {e.Message}", e);
+        }
+        using JsonDocument document = ContentReader.Parse(filePath, bytes);
+        Type type = ContentReader.ReadAssetType(this, filePath, document.RootElement);
+        DataAsset asset = ContentReader.CreateAsset(this, filePath, type);
+        asset.Name = AssetName(Path.GetFileName(filePath));
+        ReadAssetFields(filePath, document, asset);
+        return asset;
+    }
+
     /// <summary>The dormant root of a template; instantiate it to use it.</summary>
     public GameObject LoadTemplate(string path) => LoadTemplateFile(Check(path));
 
@@ -169,6 +189,13 @@ public sealed class ContentLibrary : ISceneSource
         // Cached before its fields are read, so assets may refer to each other in a circle.
         _assets[path] = asset;
         _assetsInProgress.Add(path);
+        ReadAssetFields(path, document, asset);
+        return asset;
+    }
+
+    /// <summary>Reads an asset's fields; the outermost load of a chain of assets enables them all, or forgets them all on failure.</summary>
+    private void ReadAssetFields(string path, JsonDocument document, DataAsset asset)
+    {
         _assetDepth++;
         bool complete = false;
         try
@@ -182,7 +209,6 @@ public sealed class ContentLibrary : ISceneSource
             _assetDepth--;
             if (_assetDepth == 0) FinishAssetLoad(complete);
         }
-        return asset;
     }
 
     /// <summary>Enables the assets of a finished load once all their fields are set, or forgets everything a failed load made.</summary>
