@@ -2,7 +2,6 @@ using System.Numerics;
 using GateDash.Engine;
 using GateDash.Engine.Content;
 using GateDash.Engine.Rendering;
-using GateDash.Engine.UI;
 using GateDash.Game.Flow;
 using GateDash.Game.Level;
 using GateDash.Game.Player;
@@ -14,8 +13,8 @@ namespace GateDash.Tools.Levels;
 /// <summary>
 /// Builds a whole level scene from a <see cref="LevelRecipe"/> and saves it with its own map settings:
 /// camera and light framed on the yard, the grid with its generated scenery (car and gate from the
-/// settings' presets), the waves with their spawners, the end-of-level camera, the drag input, the
-/// scene flow and the screens. Every level is built the same way, so they stay consistent and can be
+/// settings' presets, the gate with its health bar), the waves with their spawners, the end-of-level
+/// camera, the drag input, the scene flow and the screens. Every level is built the same way, so they stay consistent and can be
 /// made again from their recipes after a template or the recipe changes.
 /// </summary>
 public sealed class LevelAssembler(ContentLibrary library)
@@ -23,6 +22,7 @@ public sealed class LevelAssembler(ContentLibrary library)
     public const string EventsAsset = "assets/GameEvents.asset.json";
     public const string ZombieTemplate = "templates/zombies/zombie.template.json";
     public const string RoadLineTemplate = "templates/road_line.template.json";
+    public const string ScreensTemplate = "templates/ui/level_ui.template.json";
 
     /// <summary>Share of the yard's depth, from the gate's side, that the camera looks at; the far rows need less room on screen.</summary>
     private const float LookDepthShare = 0.3f;
@@ -57,7 +57,7 @@ public sealed class LevelAssembler(ContentLibrary library)
         new GameObject("Input").AddComponent<InputManager>();
         AddFlow();
 
-        LevelScreens.Build(events);
+        AddScreens(recipe);
         Gate gateComponent = gridObject.GetComponentInChildren<Gate>(includeInactive: true)
             ?? throw new ContentException($"{recipe.Settings}: the gate preset's template has no {nameof(Gate)}");
         gateComponent.Edit("gateMaxHealth", recipe.GateHealth);
@@ -193,6 +193,14 @@ public sealed class LevelAssembler(ContentLibrary library)
         lose.Transform.SetParent(go.Transform, worldPositionStays: true);
         CameraManager manager = go.AddComponent<CameraManager>();
         manager.Edit("gameEventsSO", events).Edit("onWinFocusPoint", win).Edit("onLoseFocusPoint", lose);
+    }
+
+    /// <summary>The level's screens; the wave counter reads the first wave of this level until it starts.</summary>
+    private void AddScreens(LevelRecipe recipe)
+    {
+        GameObject screens = EngineObject.Instantiate(library.LoadTemplate(ScreensTemplate));
+        if (screens.GetComponentInChildren<WaveUI>(includeInactive: true)?.WaveCntText is { } counter)
+            counter.text = $"1/{recipe.Waves.Count}";
     }
 
     private static void AddFlow()

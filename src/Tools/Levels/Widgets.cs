@@ -4,13 +4,11 @@ using GateDash.Engine.UI;
 
 namespace GateDash.Tools.Levels;
 
-/// <summary>The widgets the assembled scenes are made of, in the game's look: plain rectangles, outlined white text, rounded buttons.</summary>
+/// <summary>The widgets of the logo and loading scenes, in the game's look: plain rectangles, outlined white text, a progress bar.</summary>
 public static class Widgets
 {
     public static readonly Color Track = new(0.17f, 0.18f, 0.26f, 0.85f);
     public static readonly Color Orange = new(1f, 0.62f, 0.18f, 1f);
-    public static readonly Color Red = new(0.85f, 0.33f, 0.31f, 1f);
-    public static readonly Color Green = new(0.3f, 0.69f, 0.31f, 1f);
     public static readonly Color Sky = new(0.7490196f, 0.8901961f, 0.9607843f, 1f);
 
     /// <summary>A screen-space canvas at the scene root, laid out for the portrait reference resolution.</summary>
@@ -37,9 +35,6 @@ public static class Widgets
         return go;
     }
 
-    /// <summary>A rectangle that fills its parent.</summary>
-    public static GameObject Fill(string name, GameObject parent) => Rect(name, parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-
     public static UIImage Image(GameObject go, Color color, float cornerRadius = 0, bool raycastTarget = false)
     {
         UIImage image = go.AddComponent<UIImage>();
@@ -59,23 +54,13 @@ public static class Widgets
         return label;
     }
 
-    /// <summary>A rounded button with a centred caption, darker when pressed.</summary>
-    public static Button Button(GameObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 40)
-    {
-        GameObject go = Rect(name, parent, anchor, position, size);
-        Image(go, color, cornerRadius: 22, raycastTarget: true);
-        Button button = go.AddComponent<Button>();
-        Label(go, caption, fontSize, new Vector2(0.5f), Vector2.Zero, size);
-        return button;
-    }
-
     /// <summary>A slider from 0 to 1 drawn as a bar: a track and a fill stretched to the value; it does not take the pointer.</summary>
     public static Slider ProgressSlider(GameObject parent, string name, Color fill, Vector2 anchor, Vector2 position, Vector2 size)
     {
         GameObject root = Rect(name, parent, anchor, position, size);
         Image(root, Track, cornerRadius: 8);
         GameObject area = Rect("Fill Area", root, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8, -8));
-        GameObject fg = Fill("Fill", area);
+        GameObject fg = Rect("Fill", area, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         Image(fg, fill, cornerRadius: 6);
         Slider slider = root.AddComponent<Slider>();
         slider.fillRect = fg.GetComponent<RectTransform>();
