@@ -42,16 +42,17 @@ public sealed class LevelAssembler(ContentLibrary library)
         grid.mapSettings = settings;
         grid.GenerateMap();
         Node gate = FindCell(grid, ENodeType.Gate) ?? throw new ContentException($"{recipe.Image}: the level has no gate cell");
-        Node destinationCell = FindCell(grid, ENodeType.ZombieAttackPoint) ?? NextTo(grid, gate);
         Vector3 gatePosition = Ground(gate);
+        Vector3 front = Ground(NextTo(grid, gate)) - gatePosition;
         var yardCentre = new Vector3((grid.Width - 1) * 0.5f, 0, (grid.Height - 1) * 0.5f);
 
         AddCamera(grid);
         AddLight();
         AddGround(grid, yardCentre);
 
+        // Zombies stop about 0.7 short of their destination: a quarter cell before the gate they stand in its reach and in the car's row beside it.
         var destination = new GameObject("Zombie Destination");
-        destination.Transform.Position = Ground(destinationCell);
+        destination.Transform.Position = gatePosition + front * 0.25f;
         AddWaves(recipe, events, grid, destination);
         AddEndCamera(events, yardCentre, gatePosition);
         new GameObject("Input").AddComponent<InputManager>();
@@ -86,7 +87,7 @@ public sealed class LevelAssembler(ContentLibrary library)
         return null;
     }
 
-    /// <summary>The walkable cell beside the gate, where the zombies gather when the level has no attack point.</summary>
+    /// <summary>The walkable cell beside the gate: the side the zombies come from.</summary>
     private static Node NextTo(Grid grid, Node gate)
     {
         foreach (var (dx, dy) in new[] { (0, 1), (0, -1), (1, 0), (-1, 0) })

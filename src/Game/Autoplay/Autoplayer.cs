@@ -1,0 +1,132 @@
+using System.Numerics;
+using GateDash.Engine;
+using GateDash.Engine.Navigation;
+using GateDash.Engine.Physics;
+using GateDash.Engine.UI;
+using GateDash.Game.Level;
+using GateDash.Game.Player;
+using GateDash.Game.UI;
+using GateDash.Game.Zombies;
+
+namespace GateDash.Game.Autoplay;
+
+/// <summary>
+/// The game's built-in player (<c>--autoplay</c>). It plays only through the input a person gives,
+/// written before each frame: it taps the pre-game prompt, steers the car with the arrow keys along
+/// the runs that <see cref="RunPlanner"/> picks, and on the end screen presses next level or retry by
+/// pressing and releasing the pointer over the button, so the UI clicks it. A key or the pointer
+/// pressed in one frame is released in the next.
+/// </summary>
+public sealed class Autoplayer : IAutoplayer
+{
+    /// <summary>Frames to wait after a key press before the car's moving flag can be trusted again.</summary>
+    private const int SteerSettleFrames = 2;
+
+    private readonly RunPlanner _planner = new();
+    private readonly List<ZombieSighting> _zombies = [];
+    private Scene? _scene;
+    private PlayerMovement? _car;
+    private Gate? _gate;
+    private PressToStart? _prompt;
+    private LevelEndPanel? _endPanel;
+    private Key _heldKey = Key.None;
+    private bool _pointerHeld;
+    private int _settle;
+
+    public void BeforeFrame(World world)
+    {
+        InputState input = world.Input;
+        if (ReleaseHeld(input)) return;
+        if (!ReferenceEquals(_scene, world.Scenes.ActiveScene)) Look(world.Scenes.ActiveScene);
+
+        if (EndScreenButton() is { } button)
+        {
+            Press(input, button.RectTransform.ScreenRect.Center);
+            return;
+        }
+        if (_prompt && _prompt!.PreGameCanvas is { ActiveInHierarchy: true })
+        {
+            Press(input, new Vector2(input.ScreenWidth * 0.5f, input.ScreenHeight * 0.25f));
+            return;
+        }
+        Steer(input);
+    }
+
+    /// <summary>Lets go of what was pressed in the last frame; true when that is all this frame does.</summary>
+    private bool ReleaseHeld(InputState input)
+    {
+        if (_settle > 0) _settle--;
+        if (_heldKey != Key.None)
+        {
+            input.ReleaseKey(_heldKey);
+            _heldKey = Key.None;
+            return true;
+        }
+        if (_pointerHeld)
+        {
+            input.ReleaseButton(0);
+            _pointerHeld = false;
+            return true;
+        }
+        return false;
+    }
+
+    private void Look(Scene scene)
+    {
+        _scene = scene;
+        _car = Find<PlayerMovement>(scene);
+        _gate = Find<Gate>(scene);
+        _prompt = Find<PressToStart>(scene);
+        _endPanel = Find<LevelEndPanel>(scene);
+        _settle = 0;
+    }
+
+    private static T? Find<T>(Scene scene) where T : Component
+    {
+        foreach (GameObject root in scene.RootObjects)
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        return null;
+    }
+
+    private Button? EndScreenButton()
+    {
+        if (!_endPanel) return null;
+        foreach (Button? button in new[] { _endPanel!.NextButton, _endPanel.RetryButton })
+            if (button && button!.GameObject.ActiveInHierarchy && button.Interactable) return button;
+        return null;
+    }
+
+    private void Press(InputState input, Vector2 screenPoint)
+    {
+        input.MovePointer(screenPoint);
+        input.PressButton(0);
+        _pointerHeld = true;
+    }
+
+    private void Steer(InputState input)
+    {
+        if (_settle > 0 || !_car || !_car!.Enabled || _car.IsMoving || _car.CurrentNode is not { } node) return;
+        if (_car.GetComponentInParent<Grid>() is not { mapSettings: { } settings } grid) return;
+        var step = _planner.Choose(grid, node, SeeZombies(), GatePosition(), MathF.Max(settings.playerSpeed, 1f));
+        if (step is not var (x, y)) return;
+        _heldKey = x > 0 ? Key.Right : x < 0 ? Key.Left : y > 0 ? Key.Up : Key.Down;
+        input.PressKey(_heldKey);
+        _settle = SteerSettleFrames;
+    }
+
+    /// <summary>The zombies in the scene that can still be hit: those whose collider is on.</summary>
+    private List<ZombieSighting> SeeZombies()
+    {
+        _zombies.Clear();
+        foreach (GameObject root in _scene!.RootObjects)
+            foreach (Zombie zombie in root.GetComponentsInChildren<Zombie>())
+            {
+                if (zombie.GetComponent<Collider>() is not { Enabled: true }) continue;
+                Vector3 velocity = zombie.GetComponent<NavAgent>()?.Velocity ?? Vector3.Zero;
+                _zombies.Add(new ZombieSighting(zombie.Transform.Position, velocity));
+            }
+        return _zombies;
+    }
+
+    private Vector3 GatePosition() => _gate ? _gate!.Transform.Position : Vector3.Zero;
+}
