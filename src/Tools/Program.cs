@@ -15,6 +15,7 @@ public static class Program
             SaveCommands.Create(),
             LevelCommands.Create(),
             RoadsCommands.Create(),
+            BenchCommands.Create(),
         };
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }
