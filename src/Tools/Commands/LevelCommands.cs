@@ -101,7 +101,7 @@ public static class LevelCommands
     {
         var scene = new Argument<string>("SCENE") { Description = "Level scene: a content path or a file in the content directory" };
         var content = ContentOption.Create();
-        var command = new Command("validate", "Report pixels without a preset, missing gate, car or spawn cells, and spawn cells without a path to the gate") { scene, content };
+        var command = new Command("validate", "Report pixels without a preset, missing gate, car or spawn cells, spawn cells without a path to the gate, and waves that cannot run") { scene, content };
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
             using EditedScene level = LevelContent.Open(parseResult.GetValue(content)).OpenScene(parseResult.GetRequiredValue(scene));

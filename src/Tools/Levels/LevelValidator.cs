@@ -1,5 +1,6 @@
 using GateDash.Engine;
 using GateDash.Game.Level;
+using GateDash.Game.Zombies;
 
 namespace GateDash.Tools.Levels;
 
@@ -12,12 +13,13 @@ public static class LevelValidator
     /// <summary>One check of a level scene: the problems found, none when the level passes it.</summary>
     public delegate IEnumerable<string> LevelCheck(Scene scene, Grid grid);
 
-    /// <summary>The checks in the order they report. Checks of the scene's waves join this list.</summary>
+    /// <summary>The checks in the order they report.</summary>
     public static readonly IReadOnlyList<LevelCheck> Checks =
     [
         PixelsWithoutPreset,
         RequiredCells,
         SpawnCellsReachTheGate,
+        WavesAreComplete,
     ];
 
     public static List<string> Validate(Scene scene, Grid grid) => [.. Checks.SelectMany(check => check(scene, grid))];
@@ -41,6 +43,49 @@ public static class LevelValidator
             if (node?.Type == ENodeType.ZombieSpawnPoint && !ReachesGate(grid, node))
                 yield return $"spawn cell ({x}, {y}) has no walkable path to the gate";
     }
+
+    /// <summary>
+    /// Every wave can run and be cleared: its controller has a kind with a positive weight, and each
+    /// spawner has a zombie template, a destination and spawn points that stand in the scene.
+    /// </summary>
+    private static IEnumerable<string> WavesAreComplete(Scene scene, Grid grid)
+    {
+        var controllers = scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<WaveController>(includeInactive: true)).ToList();
+        var inScene = new HashSet<GameObject>();
+        foreach (GameObject root in scene.RootObjects) Collect(root, inScene);
+        foreach (WaveController controller in controllers)
+        {
+            var table = (WeightedZombieType[]?)Field(controller, "weightedZombieTypes") ?? [];
+            if (!table.Any(entry => entry.weight > 0 && entry.zombieTypeSO is not null))
+                yield return $"waves '{controller.Name}': the table of zombie kinds has no kind with a weight above 0";
+            foreach (Transform child in controller.Transform.Children)
+            {
+                string wave = $"wave '{child.GameObject.Name}'";
+                if (child.GameObject.GetComponent<ZombieSpawner>() is not { } spawner)
+                {
+                    yield return $"{wave}: no {nameof(ZombieSpawner)}";
+                    continue;
+                }
+                if (Field(spawner, "zombieToSpawn") is not GameObject zombie || zombie.GetComponent<Zombie>() is null)
+                    yield return $"{wave}: no zombie template";
+                if ((int)Field(spawner, "totalSpawnCount")! < 1) yield return $"{wave}: totalSpawnCount is below 1";
+                if (Field(spawner, "zombieDestination") is not GameObject destination || !inScene.Contains(destination))
+                    yield return $"{wave}: no zombie destination in the scene";
+                var points = (GameObject[]?)Field(spawner, "zombieSpawnPoints") ?? [];
+                if (points.Length == 0) yield return $"{wave}: no spawn point";
+                foreach (GameObject? point in points)
+                    if (point is null || !inScene.Contains(point)) yield return $"{wave}: a spawn point is not in the scene";
+            }
+        }
+    }
+
+    private static void Collect(GameObject go, HashSet<GameObject> into)
+    {
+        into.Add(go);
+        foreach (Transform child in go.Transform.Children) Collect(child.GameObject, into);
+    }
+
+    private static object? Field(object target, string name) => TypeModel.Of(target.GetType()).Find(name)!.Get(target);
 
     private static readonly (int X, int Y)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 

@@ -5,8 +5,8 @@ using GateDash.Game.Autoplay;
 namespace GateDash.Game.Tests.Flow;
 
 /// <summary>
-/// The whole game run in-process as the desktop host runs it headless: the project's content (or a
-/// test build list inside it), a fresh data directory, the first scene of the build, frames of 1/60 s,
+/// The whole game run in-process as the desktop host runs it headless: the project's content (or the
+/// quick test build list over it), a fresh data directory, the first scene of the build, frames of 1/60 s,
 /// and optionally the built-in player steering before each frame. The log is captured.
 /// </summary>
 internal sealed class GameRun : IDisposable
@@ -16,11 +16,17 @@ internal sealed class GameRun : IDisposable
     private readonly IAutoplayer? _player;
     private readonly string _dataDirectory;
 
-    public GameRun(bool autoplay, int seed = 1, ContentLibrary? content = null, string? dataDirectory = null)
+    public GameRun(bool autoplay, int seed = 1, bool quick = false)
     {
-        _dataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("gatedash-run-").FullName;
-        OwnsDataDirectory = dataDirectory is null;
-        World = new World(new WorldOptions { LogToStandardError = false, Seed = seed, DataDirectory = _dataDirectory, Scenes = content ?? new ContentLibrary(ContentFolder) });
+        _dataDirectory = Directory.CreateTempSubdirectory("gatedash-run-").FullName;
+        Library = new ContentLibrary(ContentFolder);
+        World = new World(new WorldOptions
+        {
+            LogToStandardError = false,
+            Seed = seed,
+            DataDirectory = _dataDirectory,
+            Scenes = quick ? new QuickLevels(Library) : Library,
+        });
         Log = World.Log.Capture();
         _player = autoplay ? new Autoplayer() : null;
         World.Scenes.LoadScene(0);
@@ -38,9 +44,9 @@ internal sealed class GameRun : IDisposable
     }
 
     public World World { get; }
+    public ContentLibrary Library { get; }
     public LogCapture Log { get; }
     public string DataDirectory => _dataDirectory;
-    private bool OwnsDataDirectory { get; }
 
     public IEnumerable<string> Infos => Log.Messages(LogLevel.Info);
 
@@ -71,6 +77,6 @@ internal sealed class GameRun : IDisposable
     {
         Log.Dispose();
         World.Dispose();
-        if (OwnsDataDirectory) Directory.Delete(_dataDirectory, recursive: true);
+        Directory.Delete(_dataDirectory, recursive: true);
     }
 }

@@ -231,4 +231,43 @@ public sealed class LevelCommandsTests : IDisposable
         Assert.Equal((1, ""), (result.ExitCode, result.Stderr));
         Assert.Equal(problems.Select(p => $"scenes/level.scene.json: {p}\n"), result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l + "\n"));
     }
+
+    [Fact]
+    public void Validate_reports_waves_that_cannot_run()
+    {
+        _folder.WriteImage("content/levels/level.png", "#S#", "#P#", "#G#");
+        _folder.Write("content/templates/zombie.template.json", """
+            {"objects": [{"$id": 1, "name": "Zombie", "components": [{"$id": 2, "$type": "GateDash.Game.Zombies.Zombie"}]}]}
+            """);
+        _folder.Write("content/scenes/level.scene.json", """
+            {
+              "objects": [
+                {"$id": 1, "name": "Grid", "components": [{"$id": 2, "$type": "GateDash.Game.Level.Grid", "mapSettings": {"$asset": "assets/map.asset.json"}}]},
+                {"$id": 3, "name": "Destination"},
+                {"$id": 4, "name": "Point"},
+                {"$id": 5, "name": "Waves", "components": [{"$id": 6, "$type": "GateDash.Game.Zombies.WaveController", "weightedZombieTypes": [{"zombieTypeSO": null, "weight": 2}]}],
+                 "children": [
+                   {"$id": 7, "name": "Bare", "components": [{"$id": 8, "$type": "GateDash.Game.Zombies.ZombieSpawner", "totalSpawnCount": 0}]},
+                   {"$id": 9, "name": "Ready", "components": [{"$id": 10, "$type": "GateDash.Game.Zombies.ZombieSpawner",
+                     "zombieToSpawn": {"$template": "templates/zombie.template.json"}, "zombieDestination": {"$ref": 3}, "zombieSpawnPoints": [{"$ref": 4}]}]},
+                   {"$id": 11, "name": "Empty"}
+                 ]}
+              ]
+            }
+            """);
+
+        var result = _folder.Run("level", "validate", "scenes/level.scene.json");
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal(
+            [
+                "waves 'Waves': the table of zombie kinds has no kind with a weight above 0",
+                "wave 'Bare': no zombie template",
+                "wave 'Bare': totalSpawnCount is below 1",
+                "wave 'Bare': no zombie destination in the scene",
+                "wave 'Bare': no spawn point",
+                "wave 'Empty': no ZombieSpawner",
+            ],
+            result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l["scenes/level.scene.json: ".Length..]));
+    }
 }
