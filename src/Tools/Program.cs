@@ -13,6 +13,8 @@ public static class Program
         var root = new RootCommand("GateDash command-line tools")
         {
             SaveCommands.Create(),
+            LevelCommands.Create(),
+            RoadsCommands.Create(),
         };
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }

@@ -9,6 +9,23 @@ namespace GateDash.Engine.Content;
 /// each time they are populated. Paths are relative to the folder, with '/' separators; a path that
 /// leaves the folder is refused. Every problem with a file is one <see cref="ContentException"/> that
 /// names the file, the place in it and the problem, and leaves nothing half-built behind.
+/// <para>The files:</para>
+/// <list type="bullet">
+/// <item>a data asset, NAME.asset.json: <c>{ "$type": FULL TYPE NAME, FIELD: VALUE, ... }</c>;</item>
+/// <item>a scene or template: <c>{ "objects": [OBJECT, ...] }</c>, a template with exactly one;</item>
+/// <item>OBJECT: <c>$id</c>, <c>name</c>, <c>tag</c>, <c>layer</c> (number or name), <c>active</c>,
+/// <c>position</c>, <c>rotation</c> (local Euler degrees), <c>scale</c>, <c>components</c>
+/// (<c>{ "$id", "$type", "enabled", FIELD: VALUE, ... }</c>) and <c>children</c>, in that order,
+/// defaults left out;</item>
+/// <item>a template instance: <c>$id</c>, <c>$template</c>, <c>name</c>, the object members that differ
+/// from the template's root, <c>overrides</c> (<c>{ "target": CHILD PATH, "$type"?, "$index"?, "$id"?,
+/// MEMBER: VALUE, ... }</c>, the path by child names or "#N" for the N-th child, "" for the root),
+/// then extra <c>components</c> and <c>children</c> of its root;</item>
+/// <item>values: numbers, booleans, strings, enums by name, vectors and quaternions as arrays, colours as
+/// <c>[r, g, b, a]</c>, lists and arrays as arrays, records and string-keyed dictionaries as objects;
+/// references as <c>{"$ref": ID}</c> (same file), <c>{"$asset": PATH}</c>, <c>{"$template": PATH}</c>
+/// (the root, or the field's component on it), an image by its path, or null.</item>
+/// </list>
 /// </summary>
 public sealed class ContentLibrary : ISceneSource
 {
@@ -95,6 +112,38 @@ public sealed class ContentLibrary : ISceneSource
     {
         DataAsset asset = LoadAsset(path);
         return asset as T ?? throw new ContentException($"{asset.ContentPath}: is a {asset.GetType().FullName}, not a {typeof(T).FullName}");
+    }
+
+    /// <summary>
+    /// A data asset from a file that may lie outside the folder (a tool's argument); its references still
+    /// resolve inside the folder. It is read afresh on every call and not cached.
+    /// </summary>
+    public DataAsset LoadAssetFromFile(string filePath)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(filePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(e is FileNotFoundException or DirectoryNotFoundException ? $"{filePath}: file not found" : $"{filePath}: cannot be read: {e.Message}", e);
+        }
+        using JsonDocument document = ContentReader.Parse(filePath, bytes);
+        Type type = ContentReader.ReadAssetType(this, filePath, document.RootElement);
+        DataAsset asset = ContentReader.CreateAsset(this, filePath, type);
+        asset.Name = AssetName(Path.GetFileName(filePath));
+        _assetDepth++;
+        bool complete = false;
+        try
+        {
+            ContentReader.ReadAsset(this, filePath, document.RootElement, asset);
+            _assetsToEnable.Add(asset);
+            complete = true;
+        }
+        finally
+        {
+            _assetDepth--;
+            if (_assetDepth == 0) FinishAssetLoad(complete);
+        }
+        return asset;
     }
 
     /// <summary>The dormant root of a template; instantiate it to use it.</summary>

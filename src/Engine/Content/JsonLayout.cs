@@ -83,7 +83,7 @@ internal static class JsonLayout
         {
             key = name;
             value = member;
-            return name.StartsWith('$') && member is null or JsonValue;
+            return name is "$ref" or "$asset" or "$template" or "$local" or "$identity" && member is null or JsonValue;
         }
         key = "";
         value = null;

@@ -1,5 +1,6 @@
 using GateDash.Engine;
 using GateDash.Engine.Content;
+using GateDash.Engine.Particles;
 using GateDash.Engine.Rendering;
 
 namespace GateDash.Game.Level;
@@ -23,9 +24,9 @@ public sealed class MapSettings : DataAsset
     [Edited] public float yOffset;
     [Edited] public float lerpAmount;
     [Edited] public int collectibleValue;
-    [Edited] public GameObject? collectibleParticle;
-    [Edited] public GameObject? positiveParticle;
-    [Edited] public GameObject? negativeParticle;
+    [Edited] public ParticleEffect? collectibleParticle;
+    [Edited] public ParticleEffect? positiveParticle;
+    [Edited] public ParticleEffect? negativeParticle;
     [Edited] public Material? positiveMat;
     [Edited] public Material? negativeMat;
 

@@ -210,5 +210,8 @@ public sealed class ContentInstanceTests : IDisposable
         Assert.Equal(("saved", "data/saved.asset.json"), (settings.Name, settings.ContentPath));
         Assert.Same(settings, library.LoadAsset("data/saved.asset.json"));
         Assert.Equal(4, _folder.Library().LoadAsset<MoverSettings>("data/saved.asset.json").topSpeed);
+
+        library.SaveAsset(DataAsset.Create<EventChannel>("events"), "data/events.asset.json");
+        Assert.Equal($"{{\n  \"$type\": \"{ContentFolder.Ns}EventChannel\"\n}}\n", _folder.Read("data/events.asset.json"));
     }
 }

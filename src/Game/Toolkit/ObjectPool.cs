@@ -1,0 +1,54 @@
+using GateDash.Engine;
+
+namespace VornGames;
+
+/// <summary>
+/// Reuse of scene objects keyed by name: inactive objects wait in one queue per name, oldest first.
+/// Copies the pool makes carry exactly their template's name, so they share the template's queue.
+/// </summary>
+public sealed class ObjectPool : Component
+{
+    public static ObjectPool? Instance;
+
+    public Dictionary<string, Queue<GameObject>> objectPool = new();
+
+    protected override void Awake()
+    {
+        if (Instance == null) Instance = this;
+    }
+
+    /// <summary>The oldest waiting object of <paramref name="gameObject"/>'s name, activated, or a new copy.</summary>
+    public GameObject GetGameObject(GameObject gameObject)
+    {
+        if (objectPool.TryGetValue(gameObject.Name, out Queue<GameObject>? queue))
+        {
+            while (queue.Count > 0)
+            {
+                GameObject pooled = queue.Dequeue();
+                // An object destroyed while it waited cannot be handed out again.
+                if (pooled == null) continue;
+                pooled.SetActive(true);
+                return pooled;
+            }
+        }
+        return CreateNewObject(gameObject);
+    }
+
+    public GameObject CreateNewObject(GameObject gameObject)
+    {
+        GameObject copy = Instantiate(gameObject);
+        copy.Name = gameObject.Name;
+        return copy;
+    }
+
+    public void PoolGameObject(GameObject gameObject)
+    {
+        if (!objectPool.TryGetValue(gameObject.Name, out Queue<GameObject>? queue))
+        {
+            queue = new Queue<GameObject>();
+            objectPool[gameObject.Name] = queue;
+        }
+        queue.Enqueue(gameObject);
+        gameObject.SetActive(false);
+    }
+}

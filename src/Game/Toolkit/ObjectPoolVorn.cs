@@ -1,0 +1,87 @@
+using System.Numerics;
+using GateDash.Engine;
+
+namespace VornGames;
+
+/// <summary>
+/// A typed pool of components on instances of one template. Inactive objects wait on a stack (the
+/// last returned is handed out first); an empty stack makes a new instance. The pool keeps no list of
+/// the objects it handed out and never destroys one.
+/// </summary>
+public sealed class ObjectPoolVorn<T> : IPool<T> where T : Component, IPoolable<T>
+{
+    private readonly Action<T>? pullObject;
+    private readonly Action<T>? pushObject;
+    private readonly Stack<T> pooledObjects = new();
+    private readonly GameObject prefab;
+    private readonly Action<T> _returnToThisPool;
+
+    public ObjectPoolVorn(GameObject pooledObject, int numToSpawn) : this(pooledObject, null, null, numToSpawn) { }
+
+    public ObjectPoolVorn(GameObject pooledObject, Action<T>? pullObject, Action<T>? pushObject, int numToSpawn)
+    {
+        prefab = pooledObject;
+        this.pullObject = pullObject;
+        this.pushObject = pushObject;
+        _returnToThisPool = Push;
+        Spawn(numToSpawn);
+    }
+
+    public int PooledCount => pooledObjects.Count;
+
+    /// <summary>Creates inactive objects on the stack in advance; they are not initialised.</summary>
+    public void Spawn(int numToSpawn)
+    {
+        for (int i = 0; i < numToSpawn; i++)
+        {
+            T t = Create();
+            pooledObjects.Push(t);
+            t.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>An active object, initialised to return to this pool, after <c>pullObject</c> has seen it.</summary>
+    public T Pull()
+    {
+        T t = PooledCount <= 0 ? Create() : pooledObjects.Pop();
+        t.GameObject.SetActive(true);
+        t.Initialize(_returnToThisPool);
+        pullObject?.Invoke(t);
+        return t;
+    }
+
+    public T Pull(Vector3 position)
+    {
+        T t = Pull();
+        t.Transform.Position = position;
+        return t;
+    }
+
+    public T Pull(Vector3 position, Quaternion rotation)
+    {
+        T t = Pull();
+        t.Transform.Position = position;
+        t.Transform.Rotation = rotation;
+        return t;
+    }
+
+    public GameObject PullGameObject() => Pull().GameObject;
+
+    public GameObject PullGameObject(Vector3 position) => Pull(position).GameObject;
+
+    public GameObject PullGameObject(Vector3 position, Quaternion rotation) => Pull(position, rotation).GameObject;
+
+    public void Push(T t)
+    {
+        pooledObjects.Push(t);
+        pushObject?.Invoke(t);
+        t.GameObject.SetActive(false);
+    }
+
+    private T Create()
+    {
+        GameObject instance = EngineObject.Instantiate(prefab);
+        return instance.GetComponent<T>()
+            ?? throw new InvalidOperationException($"The pooled template '{prefab.Name}' has no {typeof(T).Name}");
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using GateDash.Engine;
+using GateDash.Engine.Physics;
+
+namespace VornGames;
+
+/// <summary>Hands out pooled cubes on the primary mouse button and spheres on the secondary one, at its own position.</summary>
+public sealed class SpawnerExample : Component
+{
+    [Edited] public GameObject? cubePrefab;
+    [Edited] public GameObject? spherePrefab;
+    [Edited] public int number;
+
+    private static ObjectPoolVorn<PoolObject>? _cubePool;
+    private static ObjectPoolVorn<PoolObject>? _spherePool;
+
+    protected override void OnEnable()
+    {
+        _cubePool = new ObjectPoolVorn<PoolObject>(cubePrefab!, OnPull, OnPush, number);
+        _spherePool = new ObjectPoolVorn<PoolObject>(spherePrefab!, 0);
+    }
+
+    protected override void Update()
+    {
+        InputState input = World.Require.Input;
+        if (input.GetMouseButtonDown(0)) PullAtRest(_cubePool!);
+        if (input.GetMouseButtonDown(1)) PullAtRest(_spherePool!);
+    }
+
+    private void PullAtRest(ObjectPoolVorn<PoolObject> pool)
+    {
+        PoolObject pulled = pool.Pull(Transform.Position);
+        pulled.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+    }
+
+    public void OnPull(PoolObject poolObj)
+    {
+    }
+
+    public void OnPush(PoolObject poolObj)
+    {
+    }
+}

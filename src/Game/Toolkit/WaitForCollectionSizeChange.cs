@@ -1,0 +1,18 @@
+using System.Collections;
+using GateDash.Engine;
+
+namespace VornGames;
+
+/// <summary>Keeps a routine waiting until the collection's count differs from its count at construction.</summary>
+public sealed class WaitForCollectionSizeChange : CustomWait
+{
+    private readonly Func<bool> m_Predicate;
+
+    public WaitForCollectionSizeChange(ICollection a)
+    {
+        int count = a.Count;
+        m_Predicate = () => a.Count == count;
+    }
+
+    public override bool KeepWaiting => m_Predicate();
+}

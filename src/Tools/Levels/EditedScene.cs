@@ -1,0 +1,44 @@
+using GateDash.Engine;
+using GateDash.Engine.Content;
+using GateDash.Game.Level;
+
+namespace GateDash.Tools.Levels;
+
+/// <summary>
+/// A level scene open for editing: its objects are the active scene of an editing world, so that
+/// scene-wide lookups (objects by tag) and new objects work as in the editor, and nothing runs.
+/// </summary>
+public sealed class EditedScene : IDisposable
+{
+    private readonly ContentLibrary _library;
+    private readonly World _world;
+
+    internal EditedScene(ContentLibrary library, string path, IReadOnlyList<GameObject> roots)
+    {
+        _library = library;
+        Path = path;
+        _world = new World(new WorldOptions { EditMode = true, LogToStandardError = false });
+        foreach (GameObject root in roots) _world.Scenes.ActiveScene.AddRootObject(root);
+    }
+
+    public string Path { get; }
+    public Scene Scene => _world.Scenes.ActiveScene;
+
+    public Grid FindGrid() => Find<Grid>() ?? throw new ContentException($"{Path}: the scene has no {nameof(Grid)}");
+
+    public RoadLineGenerator FindRoadLines(string objectName) =>
+        Find<RoadLineGenerator>(r => r.Name == objectName)
+        ?? throw new ContentException($"{Path}: the scene has no object named '{objectName}' with a {nameof(RoadLineGenerator)}");
+
+    public void Save() => _library.Save(Scene.RootObjects, Path);
+
+    public void Dispose() => _world.Dispose();
+
+    private T? Find<T>(Func<T, bool>? match = null) where T : Component
+    {
+        foreach (GameObject root in Scene.RootObjects)
+            foreach (T c in root.GetComponentsInChildren<T>(includeInactive: true))
+                if (match is null || match(c)) return c;
+        return null;
+    }
+}

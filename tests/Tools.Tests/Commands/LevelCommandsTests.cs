@@ -1,0 +1,234 @@
+using System.Numerics;
+using GateDash.Engine;
+using GateDash.Engine.Content;
+using GateDash.Game.Level;
+
+namespace GateDash.Tools.Tests.Commands;
+
+public sealed class LevelCommandsTests : IDisposable
+{
+    private readonly LevelFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Show_prints_kinds_walkability_and_the_spawn_list_top_row_first()
+    {
+        _folder.WriteImage("content/levels/level.png",
+            "#S.S",
+            "#?A.",
+            "#PG.");
+
+        var result = _folder.Run("level", "show", "--settings", _folder.ContentFile("assets/map.asset.json"));
+
+        Assert.Equal((0, ""), (result.ExitCode, result.Stderr));
+        Assert.Equal("""
+            size 4 x 3
+            #S.S
+            #?A.
+            #PG.
+
+            xwww
+            x?ww
+            xwxw
+            spawn: 1,2 3,2
+
+            """.ReplaceLineEndings("\n"), result.Stdout);
+    }
+
+    [Fact]
+    public void Show_takes_the_image_option_over_the_settings_image_and_settings_from_outside_the_content_folder()
+    {
+        _folder.WriteSettings("elsewhere/map.asset.json", image: null);
+        _folder.WriteImage("elsewhere/other.png", "S.", "S#");
+
+        var result = _folder.Run("level", "show", "--settings", _folder.Path("elsewhere/map.asset.json"), "--image", _folder.Path("elsewhere/other.png"));
+
+        Assert.Equal((0, ""), (result.ExitCode, result.Stderr));
+        Assert.StartsWith("size 2 x 2\nS.\nS#\n", result.Stdout);
+        Assert.EndsWith("spawn: 0,0 0,1\n", result.Stdout);
+    }
+
+    [Fact]
+    public void New_writes_the_drawing_in_the_first_presets_colours_and_show_reads_it_back()
+    {
+        string drawing = "#####\n#S.S#\n#.P.#\n#.A.#\n##G##\n";
+        _folder.Write("draw.txt", drawing);
+        string png = _folder.ContentFile("levels/level.png");
+        _folder.WriteImage("content/levels/level.png", "?");
+
+        var made = _folder.Run("level", "new", "--ascii", _folder.Path("draw.txt"), "--out", png, "--settings", _folder.ContentFile("assets/map.asset.json"));
+        var shown = _folder.Run("level", "show", "--settings", _folder.ContentFile("assets/map.asset.json"));
+
+        Assert.Equal((0, ""), (made.ExitCode, made.Stderr));
+        Image image = Image.LoadPng(png);
+        Assert.Equal((LevelFolder.Gate, LevelFolder.Spawn), (image.GetPixel(2, 0), image.GetPixel(1, 3)));
+        Assert.Equal(0, shown.ExitCode);
+        Assert.StartsWith("size 5 x 5\n" + drawing + "\n", shown.Stdout);
+    }
+
+    [Fact]
+    public void New_uses_the_default_settings_of_the_content_folder()
+    {
+        _folder.WriteSettings("content/assets/MapSettings.asset.json", image: null);
+        _folder.Write("draw.txt", "G.\r\n#P\r\n");
+
+        var result = _folder.Run("level", "new", "--ascii", _folder.Path("draw.txt"), "--out", _folder.Path("out.png"));
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(LevelFolder.Car, Image.LoadPng(_folder.Path("out.png")).GetPixel(1, 0));
+    }
+
+    [Theory]
+    [InlineData("..\n.x\n", "draw.txt: line 2, column 2: 'x' is not a cell letter (. # G P S A)")]
+    [InlineData("...\n..\n", "draw.txt: line 2 has 2 cells, the first line has 3")]
+    [InlineData("\n\n", "draw.txt: the drawing is empty")]
+    public void New_refuses_a_bad_drawing_with_one_line(string drawing, string message)
+    {
+        _folder.Write("draw.txt", drawing);
+        _folder.WriteImage("content/levels/level.png", "?");
+
+        var result = _folder.Run("level", "new", "--ascii", _folder.Path("draw.txt"), "--out", _folder.Path("out.png"), "--settings", _folder.ContentFile("assets/map.asset.json"));
+
+        Assert.Equal((1, ""), (result.ExitCode, result.Stdout));
+        Assert.Equal(_folder.Root + Path.DirectorySeparatorChar + message + "\n", result.Stderr);
+        Assert.False(File.Exists(_folder.Path("out.png")));
+    }
+
+    [Fact]
+    public void New_refuses_a_kind_the_settings_have_no_preset_for()
+    {
+        _folder.Write("content/assets/walls.asset.json", """
+            {"$type": "GateDash.Game.Level.MapSettings", "nodePresets": [{"color": [0, 0, 0, 1], "type": "Wall"}]}
+            """);
+        _folder.Write("draw.txt", "#G\n");
+
+        var result = _folder.Run("level", "new", "--ascii", _folder.Path("draw.txt"), "--out", _folder.Path("out.png"), "--settings", _folder.ContentFile("assets/walls.asset.json"));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("no preset of kind Gate for 'G'", result.Stderr);
+    }
+
+    public static TheoryData<string, string[], string> BadInputs => new()
+    {
+        { "no settings file", ["level", "show", "--settings", "{root}missing.asset.json"], "{root}missing.asset.json: file not found" },
+        { "not map settings", ["level", "show", "--settings", "{root}content/assets/events.asset.json"], "{root}content/assets/events.asset.json: is a GameEvents, not a MapSettings" },
+        { "no image file", ["level", "show", "--settings", "{root}content/assets/map.asset.json", "--image", "{root}none.png"], "{root}none.png: file not found" },
+        { "not a PNG", ["level", "show", "--settings", "{root}content/assets/map.asset.json", "--image", "{root}draw.txt"], "{root}draw.txt: not a PNG image" },
+        { "no ascii file", ["level", "new", "--ascii", "{root}none.txt", "--out", "{root}out.png", "--settings", "{root}content/assets/map.asset.json"], "{root}none.txt: file not found" },
+        { "no scene", ["level", "generate", "scenes/none.scene.json"], "scenes/none.scene.json: file not found" },
+        { "scene without grid", ["level", "validate", "scenes/empty.scene.json"], "scenes/empty.scene.json: the scene has no Grid" },
+        { "grid without settings", ["level", "delete", "scenes/bare.scene.json"], "scenes/bare.scene.json: the Grid on 'Grid' has no mapSettings" },
+        { "no road generator", ["roads", "generate", "scenes/level.scene.json", "--object", "Nowhere"], "scenes/level.scene.json: the scene has no object named 'Nowhere' with a RoadLineGenerator" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInputs))]
+    public void Bad_input_is_one_line_on_standard_error_and_exit_code_one(string why, string[] args, string message)
+    {
+        _folder.Write("draw.txt", "..\n");
+        _folder.WriteImage("content/levels/level.png", "S.");
+        _folder.Write("content/scenes/empty.scene.json", """{"objects": [{"$id": 1, "name": "Camera"}]}""");
+        _folder.Write("content/scenes/bare.scene.json", """{"objects": [{"$id": 1, "name": "Grid", "components": [{"$id": 2, "$type": "GateDash.Game.Level.Grid"}]}]}""");
+        _folder.WriteLevelScene("content/scenes/level.scene.json");
+        string root = _folder.Root + Path.DirectorySeparatorChar;
+
+        var result = _folder.Run([.. args.Select(a => a.Replace("{root}", root))]);
+
+        Assert.True(result.ExitCode == 1, why);
+        Assert.Equal("", result.Stdout);
+        string line = Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(message.Replace("{root}", root), line);
+    }
+
+    [Fact]
+    public void Generate_saves_the_scenery_under_the_grid_and_the_markers_and_delete_removes_the_scenery_only()
+    {
+        _folder.WriteImage("content/levels/level.png", "S#", ".S");
+        _folder.WriteLevelScene("content/scenes/level.scene.json");
+
+        var generated = _folder.Run("level", "generate", _folder.ContentFile("scenes/level.scene.json"));
+
+        Assert.Equal((0, ""), (generated.ExitCode, generated.Stderr));
+        using (var world = new World(new WorldOptions { LogToStandardError = false, EditMode = true }))
+        {
+            IReadOnlyList<GameObject> roots = _folder.Library().LoadSceneForEditing("scenes/level.scene.json");
+            GameObject grid = roots.Single(r => r.Name == "Grid");
+            Assert.Equal(
+                [("Floor", new Vector3(0, -0.05f, 0)), ("Floor", new Vector3(0, -0.05f, 1)), ("Floor", new Vector3(1, -0.05f, 0)), ("Wall", new Vector3(1, 0, 1))],
+                grid.Transform.Children.Select(t => (t.GameObject.Name, t.LocalPosition)));
+            GameObject holder = roots.Single(r => r.Name == Grid.SpawnPointsHolderName);
+            Assert.Equal("SpawnPoint", holder.Tag);
+            Assert.Equal(["ZombieSpawnPoint_1", "ZombieSpawnPoint_2"], holder.Transform.Children.Select(t => t.GameObject.Name));
+        }
+
+        var again = _folder.Run("level", "generate", "scenes/level.scene.json");
+        var deleted = _folder.Run("level", "delete", "scenes/level.scene.json");
+
+        Assert.Equal((0, 0), (again.ExitCode, deleted.ExitCode));
+        using (var world = new World(new WorldOptions { LogToStandardError = false, EditMode = true }))
+        {
+            IReadOnlyList<GameObject> roots = _folder.Library().LoadSceneForEditing("scenes/level.scene.json");
+            Assert.Equal(0, roots.Single(r => r.Name == "Grid").Transform.ChildCount);
+            Assert.Single(roots, r => r.Name == Grid.SpawnPointsHolderName);
+            Assert.Equal(["Main Camera", "Grid", "Road Lines", Grid.SpawnPointsHolderName], roots.Select(r => r.Name));
+        }
+    }
+
+    [Fact]
+    public void Roads_generate_lays_the_markings_and_delete_removes_them()
+    {
+        _folder.WriteImage("content/levels/level.png", "S.");
+        _folder.WriteLevelScene("content/scenes/level.scene.json");
+
+        var generated = _folder.Run("roads", "generate", "scenes/level.scene.json", "--object", "Road Lines");
+
+        Assert.Equal((0, ""), (generated.ExitCode, generated.Stderr));
+        using (var world = new World(new WorldOptions { LogToStandardError = false, EditMode = true }))
+        {
+            GameObject roads = _folder.Library().LoadSceneForEditing("scenes/level.scene.json").Single(r => r.Name == "Road Lines");
+            Vector3[] positions = [.. roads.Transform.Children.Select(t => t.Position)];
+            Assert.Equal(3, positions.Length);
+            Assert.True(Vector3.Distance(new Vector3(4, 0, -2), positions[2]) < 1e-4f);
+        }
+
+        var deleted = _folder.Run("roads", "delete", "scenes/level.scene.json", "--object", "Road Lines");
+
+        Assert.Equal(0, deleted.ExitCode);
+        using (var world = new World(new WorldOptions { LogToStandardError = false, EditMode = true }))
+            Assert.Equal(0, _folder.Library().LoadSceneForEditing("scenes/level.scene.json").Single(r => r.Name == "Road Lines").Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Validate_says_ok_for_a_sound_level()
+    {
+        _folder.WriteImage("content/levels/level.png",
+            "#S.S#",
+            "#.#.#",
+            "#.P.#",
+            "##G##");
+        _folder.WriteLevelScene("content/scenes/level.scene.json");
+
+        var result = _folder.Run("level", "validate", "scenes/level.scene.json");
+
+        Assert.Equal((0, "ok\n", ""), result);
+    }
+
+    [Theory]
+    [InlineData(new[] { "#S.?#", "#####", "#.P.#", "##G##" },
+        new[] { "pixel (3, 3) matches no preset", "spawn cell (1, 3) has no walkable path to the gate" })]
+    [InlineData(new[] { "#...#", "#...#", "#####" },
+        new[] { "no gate cell", "no car start cell", "no zombie spawn cell" })]
+    [InlineData(new[] { "S#S.", "##..", "P.G." },
+        new[] { "spawn cell (0, 2) has no walkable path to the gate" })]
+    public void Validate_reports_each_problem_and_exit_code_one(string[] rows, string[] problems)
+    {
+        _folder.WriteImage("content/levels/level.png", rows);
+        _folder.WriteLevelScene("content/scenes/level.scene.json");
+
+        var result = _folder.Run("level", "validate", "scenes/level.scene.json");
+
+        Assert.Equal((1, ""), (result.ExitCode, result.Stderr));
+        Assert.Equal(problems.Select(p => $"scenes/level.scene.json: {p}\n"), result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l + "\n"));
+    }
+}
