@@ -6,7 +6,7 @@ namespace GateDash.Engine;
 /// (<see cref="Time"/>, <see cref="SharedRandom"/>, <see cref="Log"/>).
 /// <para>One frame, <see cref="Step"/>, runs in this order:</para>
 /// <list type="number">
-/// <item>input has been sampled by the host; systems read it (<see cref="WorldSystem.ProcessInput"/>: UI pointer events, presses on colliders);</item>
+/// <item>input has been sampled by the host; systems' frame start (pointer presses on colliders, UI pointer events);</item>
 /// <item>physics steps for the scaled time accumulated, each: components' physics steps, routines
 /// waiting for the physics step, then the systems' physics step (integration, triggers);</item>
 /// <item>first-frame steps of components that became enabled;</item>
@@ -86,7 +86,7 @@ public sealed partial class World : IDisposable
     {
         Current = this;
         Time.BeginFrame(deltaSeconds);
-        RunSystems(SystemPhase.Input);
+        RunSystems(SystemPhase.FrameStart);
         RunPhysicsSteps();
         RunStarts();
         RunUpdates();
@@ -193,7 +193,7 @@ public sealed partial class World : IDisposable
 
     private enum SystemPhase
     {
-        Input,
+        FrameStart,
         PhysicsStep,
         Simulate,
         Tweens,
@@ -212,7 +212,7 @@ public sealed partial class World : IDisposable
             {
                 switch (phase)
                 {
-                    case SystemPhase.Input: system.ProcessInput(); break;
+                    case SystemPhase.FrameStart: system.FrameStart(); break;
                     case SystemPhase.PhysicsStep: system.PhysicsStep(dt); break;
                     case SystemPhase.Simulate: system.Simulate(dt); break;
                     case SystemPhase.Tweens: system.AdvanceTweens(dt, udt); break;

@@ -8,8 +8,8 @@ public abstract class WorldSystem
 {
     public World World { get; internal set; } = null!;
 
-    /// <summary>Once per frame, first: the host has written this frame's input.</summary>
-    protected internal virtual void ProcessInput() { }
+    /// <summary>At the start of each frame, after input was sampled and before any physics step.</summary>
+    protected internal virtual void FrameStart() { }
 
     /// <summary>Once per physics step, after the components' physics steps and the routines waiting for it.</summary>
     protected internal virtual void PhysicsStep(float fixedDeltaTime) { }

@@ -20,9 +20,9 @@ public static class LaunchCommand
         var height = new Option<int>("--height") { Description = "Window height in pixels", HelpName = "H", DefaultValueFactory = _ => 960 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
 
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1"); });
-        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--width must be at least 1"); });
-        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--height must be at least 1"); });
+        frames.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--frames must be at least 1"); });
+        width.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--width must be at least 1"); });
+        height.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--height must be at least 1"); });
         screenshot.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string?>();
@@ -61,4 +61,8 @@ public static class LaunchCommand
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
+
+    /// <summary>The option's integer when it was given and parses; a token that does not parse is the parser's own error.</summary>
+    private static int? IntToken(OptionResult r) =>
+        r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int value) ? value : null;
 }

@@ -13,14 +13,16 @@ public sealed unsafe class InstancedMesh : IDisposable
 
     private readonly uint _vao;
     private readonly uint _vertexBuffer;
-    private readonly int _vertexCount;
+    private readonly uint _indexBuffer;
+    private readonly int _indexCount;
     private uint _instanceBuffer;
     private int _capacity;
 
     public InstancedMesh(MeshBuilder mesh)
     {
         float[] vertices = mesh.Vertices;
-        _vertexCount = mesh.VertexCount;
+        ushort[] indices = mesh.Indices;
+        _indexCount = indices.Length;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (float* v = vertices) _vertexBuffer = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), false);
@@ -31,6 +33,7 @@ public sealed unsafe class InstancedMesh : IDisposable
         Rlgl.EnableVertexAttribute(2);
         Rlgl.SetVertexAttribute(1, 2, GlFloat, false, stride, 6 * sizeof(float));
         Rlgl.EnableVertexAttribute(1);
+        fixed (ushort* i = indices) _indexBuffer = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
         Grow(256);
         Rlgl.DisableVertexArray();
     }
@@ -43,7 +46,7 @@ public sealed unsafe class InstancedMesh : IDisposable
         if (instances.Length > _capacity) Grow(Math.Max(instances.Length, _capacity * 2));
         fixed (InstanceData* data = instances)
             Rlgl.UpdateVertexBuffer(_instanceBuffer, data, instances.Length * sizeof(InstanceData), 0);
-        Rlgl.DrawVertexArrayInstanced(0, _vertexCount, instances.Length);
+        Rlgl.DrawVertexArrayElementsInstanced(0, _indexCount, null, instances.Length);
         Rlgl.DisableVertexArray();
     }
 
@@ -65,6 +68,7 @@ public sealed unsafe class InstancedMesh : IDisposable
     public void Dispose()
     {
         Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        Rlgl.UnloadVertexBuffer(_indexBuffer);
         Rlgl.UnloadVertexBuffer(_vertexBuffer);
         Rlgl.UnloadVertexArray(_vao);
     }

@@ -3,20 +3,26 @@ using System.Numerics;
 namespace GateDash.Desktop.Rendering;
 
 /// <summary>
-/// Builds flat-shaded triangle meshes: every triangle has its own three vertices and its face normal,
-/// which gives the low-poly look. Triangles are wound so that, with the engine's left-handed view
+/// Builds flat-shaded, indexed triangle meshes: every face keeps its own normal (corners are shared
+/// only within a face), which gives the low-poly look. Triangles are wound so that, with the engine's left-handed view
 /// and counter-clockwise front faces on screen, the outward side faces the camera.
 /// </summary>
 public sealed class MeshBuilder
 {
     private readonly List<float> _vertices = [];
+    private readonly List<ushort> _indices = [];
+    private readonly Dictionary<(Vector3, Vector3, Vector2), ushort> _known = [];
 
     /// <summary>Floats per vertex: position (3), normal (3), texture coordinate (2).</summary>
     public const int Stride = 8;
 
     public int VertexCount => _vertices.Count / Stride;
 
+    /// <summary>Distinct vertices: corners shared by triangles of one face are stored once.</summary>
     public float[] Vertices => [.. _vertices];
+
+    /// <summary>Three indices into <see cref="Vertices"/> per triangle.</summary>
+    public ushort[] Indices => [.. _indices];
 
     /// <summary>Adds a triangle whose outside is the side <paramref name="outward"/> points to.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Vector2 uvA = default, Vector2 uvB = default, Vector2 uvC = default)
@@ -46,6 +52,15 @@ public sealed class MeshBuilder
 
     private void Add(Vector3 p, Vector3 n, Vector2 uv)
     {
+        if (_known.TryGetValue((p, n, uv), out ushort index))
+        {
+            _indices.Add(index);
+            return;
+        }
+        if (VertexCount > ushort.MaxValue) throw new InvalidOperationException("a mesh holds at most 65536 vertices");
+        index = (ushort)VertexCount;
+        _known[(p, n, uv)] = index;
+        _indices.Add(index);
         _vertices.Add(p.X); _vertices.Add(p.Y); _vertices.Add(p.Z);
         _vertices.Add(n.X); _vertices.Add(n.Y); _vertices.Add(n.Z);
         _vertices.Add(uv.X); _vertices.Add(uv.Y);

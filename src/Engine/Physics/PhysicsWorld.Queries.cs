@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A press of the primary pointer this frame goes to the collider under it, seen from the main camera.</summary>
-    protected internal override void ProcessInput()
+    protected internal override void FrameStart()
     {
         if (!World.Input.GetMouseButtonDown(0) || Rendering.Camera.Main is not { } camera) return;
         Rendering.Ray ray = camera.ScreenPointToRay(World.Input.PointerPosition);

@@ -22,7 +22,7 @@ internal static class PersistentInvoker
                 Log.Error($"UI event: {target.GetType().Name} on '{target.Name}' has no method '{call.method}' to call");
                 continue;
             }
-            object?[]? args = method.GetParameters().Length == 1 ? [argument] : null;
+            object?[] args = Arguments(method, argument);
             Guard($"{target.GetType().Name}.{call.method} on '{target.Name}'", () => method.Invoke(target, args));
         }
     }
@@ -37,6 +37,14 @@ internal static class PersistentInvoker
         }
     }
 
+    /// <summary>The event's value for a one-argument method of its type, else the defaults of optional parameters.</summary>
+    private static object?[] Arguments(MethodInfo method, object? argument)
+    {
+        ParameterInfo[] p = method.GetParameters();
+        if (p.Length == 1 && argument is not null && p[0].ParameterType.IsInstanceOfType(argument)) return [argument];
+        return [.. p.Select(x => x.DefaultValue)];
+    }
+
     private static MethodInfo? Find(Type type, string name, Type? argumentType)
     {
         for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
@@ -45,8 +53,8 @@ internal static class PersistentInvoker
             {
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 ParameterInfo[] p = m.GetParameters();
-                if (p.Length == 0) return m;
                 if (p.Length == 1 && argumentType is not null && p[0].ParameterType.IsAssignableFrom(argumentType)) return m;
+                if (p.All(x => x.IsOptional)) return m;
             }
         }
         return null;

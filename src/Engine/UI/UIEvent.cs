@@ -3,9 +3,9 @@ namespace GateDash.Engine.UI;
 /// <summary>
 /// A widget's event: the handlers written in content (<see cref="persistentCalls"/>), then the ones
 /// added by code, called in that order. Code can remove only what code added. A persistent call
-/// names a public or private method of its target that takes no argument or, for an event with a
-/// value, one argument of the value's type; a missing target or method is an error in the log, and
-/// a failing handler is logged without stopping the others.
+/// names a public or private method of its target that takes the event's value, or nothing (optional
+/// parameters keep their defaults); a missing target or method is an error in the log, and a failing
+/// handler is logged without stopping the others.
 /// </summary>
 public class UIEvent
 {

@@ -82,7 +82,7 @@ public sealed class UIEventSystem : WorldSystem
         for (int i = 0; i < children.Count; i++) CollectGraphics(children[i].GameObject, into);
     }
 
-    protected internal override void ProcessInput()
+    protected internal override void FrameStart()
     {
         InputState input = World.Input;
         var screen = new Vector2(input.ScreenWidth, input.ScreenHeight);

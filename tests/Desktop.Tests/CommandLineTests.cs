@@ -1,0 +1,51 @@
+using System.Text.RegularExpressions;
+
+namespace GateDash.Desktop.Tests;
+
+public sealed partial class CommandLineTests
+{
+    [GeneratedRegex(@"^frames (\d+) mean_ms \d+\.\d{3} p99_ms \d+\.\d{3}$")]
+    internal static partial Regex FrameLine();
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--width", "-5")]
+    [InlineData("--no-such-flag")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--headless", "--content", "/nonexistent/content")]
+    [InlineData("--headless", "--scene", "scenes/missing.scene.json")]
+    [InlineData("--headless", "--scene", "7")]
+    [InlineData("--headless", "--autoplay")]
+    public void Bad_flags_and_bad_content_give_one_line_and_exit_code_1(params string[] args)
+    {
+        using var data = new TempDirectory();
+        GameProcess.Result result = GameProcess.Run(window: false, [.. args, "--data-dir", data.Path]);
+        Assert.Equal(1, result.ExitCode);
+        string line = Assert.Single(result.ErrorLines);
+        Assert.StartsWith("gatedash: ", line.StartsWith("error: ", StringComparison.Ordinal) ? "gatedash: " + line[7..] : line);
+        Assert.DoesNotContain("Exception", line);
+    }
+
+    [Fact]
+    public void Headless_run_steps_the_frames_and_ends_with_the_frame_time_line()
+    {
+        using var data = new TempDirectory();
+        GameProcess.Result result = GameProcess.Run(window: false, "--headless", "--frames", "10", "--seed", "3", "--data-dir", data.Path);
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Match m = FrameLine().Match(result.ErrorLines[^1]);
+        Assert.True(m.Success, $"no frame-time line in: {result.StandardError}");
+        Assert.Equal("10", m.Groups[1].Value);
+        Assert.True(File.Exists(Path.Combine(data.Path, "gatedash.log")));
+    }
+
+    [Fact]
+    public void Help_lists_the_flags()
+    {
+        GameProcess.Result result = GameProcess.Run(window: false, "--help");
+        Assert.Equal(0, result.ExitCode);
+        foreach (string flag in (string[])["--scene", "--headless", "--frames", "--screenshot", "--autoplay", "--seed", "--data-dir", "--content", "--width", "--height", "--fullscreen"])
+            Assert.Contains(flag, result.StandardOutput);
+    }
+}

@@ -1,0 +1,18 @@
+namespace GateDash.Desktop.Tests;
+
+/// <summary>Whether window tests can run here: a display, or xvfb-run to make one.</summary>
+internal static class Display
+{
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static bool HasXvfbRun => (Environment.GetEnvironmentVariable("PATH") ?? "")
+        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+        .Any(dir => File.Exists(Path.Combine(dir, "xvfb-run")));
+
+    public static bool NeedsXvfb => !HasDisplay;
+
+    public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Why window tests cannot run, or null when they can.</summary>
+    public static string? Missing => HasDisplay || HasXvfbRun ? null : "no DISPLAY is set and xvfb-run is not installed";
+}

@@ -1,0 +1,13 @@
+namespace GateDash.Desktop.Tests;
+
+/// <summary>
+/// A test that opens the game's window. Without a display or xvfb-run it is skipped with the reason,
+/// except under CI (CI=true), where it runs and fails: a CI machine must be able to show the game.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (Display.Missing is { } reason && !Display.IsCi) Skip = $"Window test skipped: {reason} (install xvfb to run it)";
+    }
+}
