@@ -46,6 +46,7 @@ public sealed class PauseController : Component
 
     protected override void Awake()
     {
+        if (!settingsScreen) settingsScreen = GetComponentInChildren<SettingsScreen>(includeInactive: true);
         if (gameEventsSO != null) gameEventsSO.OnShowGameOverUI += GameEventsSO_OnShowGameOverUIHandler;
         if (pauseOverlay) pauseOverlay!.SetActive(false);
     }
