@@ -10,7 +10,6 @@ namespace GateDash.Engine.Bench;
 /// reach the gate are put back at the far side, so every measured frame is a crossing frame.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(ShortInProcessConfig))]
 public class NavigationBench
 {
     private const int Size = 40;

@@ -10,7 +10,6 @@ namespace GateDash.Engine.Bench;
 /// <see cref="MoveOnly"/> is the cost of moving the transforms alone, already inside the step figures.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(InProcessShortRunConfig))]
 public class PhysicsBench
 {
     private const int Colliders = 2000;

@@ -6,7 +6,7 @@ namespace GateDash.Game.Tests;
 /// <summary>Every data asset, template and scene in the project's content folder loads through the content library.</summary>
 public sealed class ContentFilesTests
 {
-    private static string ContentFolder()
+    internal static string ContentFolder()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "GateDash.sln")) && Directory.Exists(Path.Combine(dir.FullName, "content")))

@@ -130,19 +130,7 @@ public sealed class ContentLibrary : ISceneSource
         Type type = ContentReader.ReadAssetType(this, filePath, document.RootElement);
         DataAsset asset = ContentReader.CreateAsset(this, filePath, type);
         asset.Name = AssetName(Path.GetFileName(filePath));
-        _assetDepth++;
-        bool complete = false;
-        try
-        {
-            ContentReader.ReadAsset(this, filePath, document.RootElement, asset);
-            _assetsToEnable.Add(asset);
-            complete = true;
-        }
-        finally
-        {
-            _assetDepth--;
-            if (_assetDepth == 0) FinishAssetLoad(complete);
-        }
+        ReadAssetFields(filePath, document, asset);
         return asset;
     }
 
@@ -201,6 +189,13 @@ public sealed class ContentLibrary : ISceneSource
         // Cached before its fields are read, so assets may refer to each other in a circle.
         _assets[path] = asset;
         _assetsInProgress.Add(path);
+        ReadAssetFields(path, document, asset);
+        return asset;
+    }
+
+    /// <summary>Reads an asset's fields; the outermost load of a chain of assets enables them all, or forgets them all on failure.</summary>
+    private void ReadAssetFields(string path, JsonDocument document, DataAsset asset)
+    {
         _assetDepth++;
         bool complete = false;
         try
@@ -214,7 +209,6 @@ public sealed class ContentLibrary : ISceneSource
             _assetDepth--;
             if (_assetDepth == 0) FinishAssetLoad(complete);
         }
-        return asset;
     }
 
     /// <summary>Enables the assets of a finished load once all their fields are set, or forgets everything a failed load made.</summary>

@@ -62,7 +62,7 @@ internal sealed class CarFixture : IDisposable
     /// <summary>
     /// A car at <paramref name="position"/> under the grid: the root with <see cref="PlayerMovement"/>
     /// (and <see cref="PlayerBody"/> when asked), the body "Body" as first child and a trigger child
-    /// "Trigger" with a box of <paramref name="triggerSize"/> and a <see cref="PlayerCollider"/>.
+    /// "Trigger" with a box of <paramref name="triggerSize"/>, switched off until the car runs, and a <see cref="PlayerCollider"/>.
     /// </summary>
     public Car AddCar(Vector3 position, bool withBody = false, Vector3? triggerSize = null, Action<GameObject>? extend = null)
     {
@@ -75,7 +75,9 @@ internal sealed class CarFixture : IDisposable
         trigger.Transform.SetParent(root.Transform, false);
         var box = trigger.AddComponent<BoxCollider>();
         box.isTrigger = true;
+        box.Enabled = false;
         box.size = triggerSize ?? new Vector3(0.6f, 0.4f, 0.6f);
+        trigger.AddComponent<PlayerCollider>();
         PlayerBody? player = withBody ? root.AddComponent<PlayerBody>() : null;
         extend?.Invoke(root);
         root.Transform.SetParent(Grid.Transform, false);

@@ -17,7 +17,7 @@ public sealed class CarTemplateTests : IDisposable
 
     public void Dispose() => _fx.Dispose();
 
-    private static string ContentFolder()
+    internal static string ContentFolder()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "GateDash.sln")))

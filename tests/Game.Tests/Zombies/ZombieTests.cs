@@ -145,10 +145,11 @@ public sealed class ZombieTests : IDisposable
 
         // Each zombie reports just before it is removed, standing where it landed.
         var last = deathPoints.ToArray();
+        var landedRotations = new Quaternion[zombies.Count];
         wave.Events.OnZombieKilled += (_, _) =>
         {
             for (int i = 0; i < zombies.Count; i++)
-                if (zombies[i]) last[i] = zombies[i].Transform.Position;
+                if (zombies[i]) (last[i], landedRotations[i]) = (zombies[i].Transform.Position, zombies[i].Transform.Rotation);
         };
         RunUntil(_world, () => zombies.All(z => !z), 2f);
 
@@ -159,6 +160,10 @@ public sealed class ZombieTests : IDisposable
             Assert.Equal(deathPoints[i].Y, last[i].Y, 1e-4f);
             float reach = Vector2.Distance(new(deathPoints[i].X, deathPoints[i].Z), new(last[i].X, last[i].Z));
             Assert.InRange(reach, 0f, 8f + 1e-4f);
+            // Still on its side when it lands, although its facing step went on running.
+            float lying = MathF.Min(Rotation.Angle(landedRotations[i], Rotation.AngleAxis(90, Vector3.UnitX)),
+                Rotation.Angle(landedRotations[i], Rotation.AngleAxis(-90, Vector3.UnitX)));
+            Assert.True(lying < 0.1f, $"landed at {Rotation.ToEuler(landedRotations[i])}");
         }
         Assert.True(last.Any(p => Vector3.Distance(p, deathPoints[0]) > 1f), "no zombie was flung");
     }
