@@ -7,8 +7,9 @@ using GateDash.Tools.Levels;
 namespace GateDash.Tools.Commands;
 
 /// <summary>
-/// "level show", "level new", "level generate", "level delete" and "level validate": level images and
-/// the scenery of level scenes by hand.
+/// "level show", "level new", "level generate", "level delete", "level validate", "level assemble" and
+/// "level front": level images, the scenery of level scenes by hand, whole level scenes from their
+/// recipes, and the logo and loading scenes.
 /// </summary>
 public static class LevelCommands
 {
@@ -19,6 +20,8 @@ public static class LevelCommands
         CreateSceneryCommand("generate", "Build the cells and the scenery of a level scene from its image, and save the scene", grid => grid.GenerateMap()),
         CreateSceneryCommand("delete", "Remove the generated scenery of a level scene, and save the scene", grid => grid.DeleteGrid()),
         CreateValidate(),
+        CreateAssemble(),
+        CreateFront(),
     };
 
     private static Command CreateShow()
@@ -109,6 +112,35 @@ public static class LevelCommands
             foreach (string problem in problems) output.WriteLine($"{level.Path}: {problem}");
             if (problems.Count > 0) return 1;
             output.WriteLine("ok");
+            return 0;
+        }));
+        return command;
+    }
+
+    private static Command CreateAssemble()
+    {
+        var recipe = new Argument<string>("RECIPE") { Description = "Level recipe (JSON): image, settings and scene paths, gate health, zombie kinds and waves" };
+        var content = ContentOption.Create();
+        var command = new Command("assemble", "Build a whole level scene and its map settings from a level recipe, and save them") { recipe, content };
+        command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
+        {
+            LevelRecipe level = LevelRecipe.Read(parseResult.GetRequiredValue(recipe));
+            LevelContent levels = LevelContent.Open(parseResult.GetValue(content));
+            string scene = new LevelAssembler(levels.Library).Assemble(level);
+            parseResult.InvocationConfiguration.Output.WriteLine($"{scene}: assembled");
+            return 0;
+        }));
+        return command;
+    }
+
+    private static Command CreateFront()
+    {
+        var content = ContentOption.Create();
+        var command = new Command("front", "Build the logo and loading scenes that come before the first level, and save them") { content };
+        command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
+        {
+            foreach (string scene in FrontScenes.Write(LevelContent.Open(parseResult.GetValue(content)).Library))
+                parseResult.InvocationConfiguration.Output.WriteLine($"{scene}: written");
             return 0;
         }));
         return command;

@@ -1,0 +1,213 @@
+using System.Numerics;
+using GateDash.Engine;
+using GateDash.Engine.Content;
+using GateDash.Engine.Rendering;
+using GateDash.Game.Flow;
+using GateDash.Game.Level;
+using GateDash.Game.Player;
+using GateDash.Game.UI;
+using GateDash.Game.Zombies;
+
+namespace GateDash.Tools.Levels;
+
+/// <summary>
+/// Builds a whole level scene from a <see cref="LevelRecipe"/> and saves it with its own map settings:
+/// camera and light framed on the yard, the grid with its generated scenery (car and gate from the
+/// settings' presets, the gate with its health bar), the waves with their spawners, the end-of-level
+/// camera, the drag input, the scene flow and the screens. Every level is built the same way, so they stay consistent and can be
+/// made again from their recipes after a template or the recipe changes.
+/// </summary>
+public sealed class LevelAssembler(ContentLibrary library)
+{
+    public const string EventsAsset = "assets/GameEvents.asset.json";
+    public const string ZombieTemplate = "templates/zombies/zombie.template.json";
+    public const string RoadLineTemplate = "templates/road_line.template.json";
+    public const string ScreensTemplate = "templates/ui/level_ui.template.json";
+
+    /// <summary>Share of the yard's depth, from the gate's side, that the camera looks at; the far rows need less room on screen.</summary>
+    private const float LookDepthShare = 0.3f;
+
+    /// <summary>Camera distance for a yard of the reference size (9 × 14 cells), which frames it with a margin on the portrait screen.</summary>
+    private const float ReferenceDistance = 22f;
+    private const float CameraPitch = 62f;
+
+    public string Assemble(LevelRecipe recipe)
+    {
+        using var world = new World(new WorldOptions { EditMode = true, LogToStandardError = false });
+        GameEvents events = library.LoadAsset<GameEvents>(EventsAsset);
+        MapSettings settings = WriteSettings(recipe);
+
+        var gridObject = new GameObject("Grid");
+        Grid grid = gridObject.AddComponent<Grid>();
+        grid.mapSettings = settings;
+        grid.GenerateMap();
+        Node gate = FindCell(grid, ENodeType.Gate) ?? throw new ContentException($"{recipe.Image}: the level has no gate cell");
+        Node destinationCell = FindCell(grid, ENodeType.ZombieAttackPoint) ?? NextTo(grid, gate);
+        Vector3 gatePosition = Ground(gate);
+        var yardCentre = new Vector3((grid.Width - 1) * 0.5f, 0, (grid.Height - 1) * 0.5f);
+
+        AddCamera(grid);
+        AddLight();
+        AddGround(grid, yardCentre);
+
+        var destination = new GameObject("Zombie Destination");
+        destination.Transform.Position = Ground(destinationCell);
+        AddWaves(recipe, events, grid, destination);
+        AddEndCamera(events, yardCentre, gatePosition);
+        new GameObject("Input").AddComponent<InputManager>();
+        AddFlow();
+
+        AddScreens(recipe);
+        Gate gateComponent = gridObject.GetComponentInChildren<Gate>(includeInactive: true)
+            ?? throw new ContentException($"{recipe.Settings}: the gate preset's template has no {nameof(Gate)}");
+        gateComponent.Edit("gateMaxHealth", recipe.GateHealth);
+
+        library.Save(world.Scenes.ActiveScene.RootObjects, recipe.Scene);
+        return recipe.Scene;
+    }
+
+    /// <summary>The level's own settings: the default settings' presets and tuning with the recipe's image.</summary>
+    private MapSettings WriteSettings(LevelRecipe recipe)
+    {
+        MapSettings defaults = library.LoadAsset<MapSettings>(LevelContent.DefaultSettings);
+        MapSettings settings = DataAsset.Create<MapSettings>(Path.GetFileNameWithoutExtension(recipe.Settings));
+        foreach (EditedField field in TypeModel.Of(typeof(MapSettings)).Fields) field.Set(settings, field.Get(defaults));
+        settings.nodePresets = [.. defaults.nodePresets];
+        settings.levelTexture = library.LoadImage(recipe.Image);
+        library.SaveAsset(settings, recipe.Settings);
+        return settings;
+    }
+
+    private static Node? FindCell(Grid grid, ENodeType type)
+    {
+        for (int j = 0; j < grid.Height; j++)
+            for (int i = 0; i < grid.Width; i++)
+                if (grid.TryFindNodeAtIndex(out Node? node, i, j) && node?.Type == type) return node;
+        return null;
+    }
+
+    /// <summary>The walkable cell beside the gate, where the zombies gather when the level has no attack point.</summary>
+    private static Node NextTo(Grid grid, Node gate)
+    {
+        foreach (var (dx, dy) in new[] { (0, 1), (0, -1), (1, 0), (-1, 0) })
+            if (grid.TryFindNodeAtIndex(out Node? n, gate.x + dx, gate.y + dy) && n is { bIsWalkable: true }) return n;
+        throw new ContentException($"the gate at ({gate.x}, {gate.y}) has no walkable cell beside it");
+    }
+
+    private static Vector3 Ground(Node node) => new(node.WorldPosition.X, 0, node.WorldPosition.Y);
+
+    /// <summary>Looks down on the yard with the gate at the bottom; the distance grows with the yard so that every level is framed alike.</summary>
+    private static void AddCamera(Grid grid)
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        Camera camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 45f;
+        camera.backgroundColor = Widgets.Sky;
+        float scale = MathF.Max((grid.Width + 2) / 11f, (grid.Height + 1) / 15f);
+        var look = new Vector3((grid.Width - 1) * 0.5f, 0, (grid.Height - 1) * LookDepthShare);
+        float pitch = CameraPitch * MathF.PI / 180f;
+        var forward = new Vector3(0, -MathF.Sin(pitch), MathF.Cos(pitch));
+        go.Transform.Position = look - forward * ReferenceDistance * scale;
+        go.Transform.Rotation = Rotation.Euler(CameraPitch, 0, 0);
+    }
+
+    private static void AddLight()
+    {
+        var go = new GameObject("Directional Light");
+        go.Transform.Position = new Vector3(0, 10, 0);
+        go.Transform.Rotation = Rotation.Euler(50, 30, 0);
+        DirectionalLight light = go.AddComponent<DirectionalLight>();
+        light.intensity = 1f;
+        light.ambient = 0.35f;
+    }
+
+    /// <summary>Grass all round the yard and the road that runs past the gate, with its markings.</summary>
+    private void AddGround(Grid grid, Vector3 centre)
+    {
+        Box("Ground", new Vector3(centre.X, -0.15f, centre.Z), new Vector3(grid.Width + 40, 0.2f, grid.Height + 50), new Color(0.36862746f, 0.54901963f, 0.29803923f, 1));
+        const float roadZ = -2.2f;
+        Box("Road", new Vector3(centre.X, -0.04f, roadZ), new Vector3(grid.Width + 40, 0.04f, 2), new Color(0.35686275f, 0.3764706f, 0.4f, 1));
+        var lines = new GameObject("Road Lines");
+        float length = grid.Width + 24;
+        lines.Transform.Position = new Vector3(centre.X - length * 0.5f, -0.02f, roadZ);
+        lines.Transform.Rotation = Rotation.Euler(0, 90, 0);
+        RoadLineGenerator generator = lines.AddComponent<RoadLineGenerator>();
+        generator.roadLinePrefab = library.LoadTemplate(RoadLineTemplate);
+        generator.lineDistance = 1.2f;
+        generator.lineCount = (int)(length / generator.lineDistance) + 1;
+        generator.Generate();
+    }
+
+    private static void Box(string name, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = PrimitiveMesh.Cube;
+        renderer.color = color;
+        renderer.castShadow = false;
+    }
+
+    /// <summary>One child per wave under the controller, each with its spawner aimed at the destination from the recipe's spawn markers.</summary>
+    private void AddWaves(LevelRecipe recipe, GameEvents events, Grid grid, GameObject destination)
+    {
+        GameObject[] markers = [.. grid.ZombieSpawnPointsHolder!.Transform.Children.Select(t => t.GameObject)];
+        var controllerObject = new GameObject("Waves");
+        WaveController controller = controllerObject.AddComponent<WaveController>();
+        WeightedZombieType[] table =
+        [
+            .. recipe.Kinds.Select(k => new WeightedZombieType { zombieTypeSO = library.LoadAsset<ZombieType>(k.Kind), weight = k.Weight }),
+        ];
+        controller.Edit("gameEventsSO", events).Edit("waveStartDelay", recipe.WaveStartDelay).Edit("weightedZombieTypes", table);
+
+        GameObject zombie = library.LoadTemplate(ZombieTemplate);
+        for (int w = 0; w < recipe.Waves.Count; w++)
+        {
+            WaveRecipe wave = recipe.Waves[w];
+            GameObject[] points = wave.SpawnPoints.Count == 0 ? markers : [.. wave.SpawnPoints.Select(n => Marker(markers, n, recipe, w))];
+            var waveObject = new GameObject($"Wave {w + 1}");
+            waveObject.Transform.SetParent(controllerObject.Transform, worldPositionStays: false);
+            waveObject.AddComponent<ZombieSpawner>()
+                .Edit("zombieToSpawn", zombie)
+                .Edit("totalSpawnCount", wave.Count)
+                .Edit("spawnInterval", wave.Interval)
+                .Edit("zombieDestination", destination)
+                .Edit("zombieSpawnPoints", points);
+        }
+    }
+
+    private static GameObject Marker(GameObject[] markers, int number, LevelRecipe recipe, int wave) =>
+        number >= 1 && number <= markers.Length ? markers[number - 1]
+        : throw new ContentException($"{recipe.Scene}: waves[{wave}].spawnPoints: there is no {string.Format(Grid.SpawnPointNameFormat, number)}; the level has {markers.Length}");
+
+    /// <summary>The win shot circles the middle of the yard; the lose shot ends low behind the gate, looking at the zombies in front of it.</summary>
+    private static void AddEndCamera(GameEvents events, Vector3 yardCentre, Vector3 gate)
+    {
+        var go = new GameObject("Camera Manager");
+        var win = new GameObject("Win Focus");
+        win.Transform.Position = yardCentre;
+        win.Transform.SetParent(go.Transform, worldPositionStays: true);
+        var lose = new GameObject("Lose Focus");
+        lose.Transform.Position = gate + new Vector3(0, 2.5f, -3.5f);
+        lose.Transform.SetParent(go.Transform, worldPositionStays: true);
+        CameraManager manager = go.AddComponent<CameraManager>();
+        manager.Edit("gameEventsSO", events).Edit("onWinFocusPoint", win).Edit("onLoseFocusPoint", lose);
+    }
+
+    /// <summary>The level's screens; the wave counter reads the first wave of this level until it starts.</summary>
+    private void AddScreens(LevelRecipe recipe)
+    {
+        GameObject screens = EngineObject.Instantiate(library.LoadTemplate(ScreensTemplate));
+        if (screens.GetComponentInChildren<WaveUI>(includeInactive: true)?.WaveCntText is { } counter)
+            counter.text = $"1/{recipe.Waves.Count}";
+    }
+
+    private static void AddFlow()
+    {
+        var go = new GameObject("Scene Flow");
+        go.AddComponent<SceneSystem>().sceneType = SceneTypes.Game;
+        go.AddComponent<GameManager>();
+        go.AddComponent<SDKManager>();
+    }
+}

@@ -1,0 +1,63 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using GateDash.Engine;
+
+namespace GateDash.Tools.Levels;
+
+/// <summary>
+/// The small description a level scene is assembled from ("level assemble"): its image, the settings
+/// and scene files to write, the gate's health, the zombie kinds with their weights and the waves.
+/// Paths are content paths.
+/// </summary>
+public sealed record LevelRecipe
+{
+    /// <summary>The level image, drawn with "level new".</summary>
+    public string Image { get; init; } = "";
+
+    /// <summary>The level's own map settings, written with the default settings' presets and this image.</summary>
+    public string Settings { get; init; } = "";
+
+    /// <summary>The level scene to write.</summary>
+    public string Scene { get; init; } = "";
+
+    public float GateHealth { get; init; } = 100f;
+    public float WaveStartDelay { get; init; } = 1f;
+    public List<KindRecipe> Kinds { get; init; } = [];
+    public List<WaveRecipe> Waves { get; init; } = [];
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>Reads a recipe file; every problem is one message naming the file.</summary>
+    public static LevelRecipe Read(string file)
+    {
+        if (!File.Exists(file)) throw new ContentException($"{file}: file not found");
+        LevelRecipe? recipe;
+        try { recipe = JsonSerializer.Deserialize<LevelRecipe>(File.ReadAllText(file), Options); }
+        catch (JsonException e) { throw new ContentException($"{file}: {e.Message}", e); }
+        if (recipe is null) throw new ContentException($"{file}: the file holds no level recipe");
+        string? problem = recipe.Problem();
+        return problem is null ? recipe : throw new ContentException($"{file}: {problem}");
+    }
+
+    private string? Problem()
+    {
+        if (Image.Length == 0) return "image: missing";
+        if (Settings.Length == 0) return "settings: missing";
+        if (Scene.Length == 0) return "scene: missing";
+        if (GateHealth <= 0) return "gateHealth: must be above 0";
+        if (!Kinds.Any(k => k.Weight > 0)) return "kinds: no kind with a weight above 0";
+        if (Waves.Count == 0) return "waves: none";
+        for (int i = 0; i < Waves.Count; i++)
+        {
+            if (Waves[i].Count < 1) return $"waves[{i}].count: must be at least 1";
+            if (Waves[i].Interval <= 0) return $"waves[{i}].interval: must be above 0";
+        }
+        return null;
+    }
+}
