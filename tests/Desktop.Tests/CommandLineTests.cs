@@ -16,7 +16,7 @@ public sealed partial class CommandLineTests
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--headless", "--content", "/nonexistent/content")]
     [InlineData("--headless", "--scene", "scenes/missing.scene.json")]
-    [InlineData("--headless", "--scene", "7")]
+    [InlineData("--headless", "--scene", "99")]
     [InlineData("--headless", "--autoplay")]
     public void Bad_flags_and_bad_content_give_one_line_and_exit_code_1(params string[] args)
     {
