@@ -22,8 +22,17 @@ public sealed class GameTime
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+        set
+        {
+            float next = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+            if (next == _timeScale) return;
+            _timeScale = next;
+            TimeScaleChanged?.Invoke(next);
+        }
     }
+
+    /// <summary>Raised with the new scale whenever the time scale is set to a different value (a pause holds time at 0 through it).</summary>
+    public event Action<float>? TimeScaleChanged;
 
     /// <summary>Scaled seconds since the world started.</summary>
     public float Time => (float)ScaledTimeExact;

@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Reflection;
 using GateDash.Engine;
+using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
+using GateDash.Game.Audio;
+using GateDash.Game.Feel;
+using GateDash.Game.Menus;
 
 namespace GateDash.Desktop.Hosting;
 
@@ -13,10 +17,14 @@ namespace GateDash.Desktop.Hosting;
 /// <para>A frame: the host samples input (or none, headless), the autoplayer steers, then
 /// <see cref="World.Step"/> runs the frame with the host's renderer at its rendering moment. A
 /// frame's time is that of the step, drawing included.</para>
+/// <para>Start-up applies the stored settings (the volumes here, the window's in the window host) and
+/// synthesises every sound. A headless run is silent, says so in one information line, and has no
+/// screen effects unless <c>--effects</c> asks for them.</para>
 /// </summary>
 public static class GameRunner
 {
     public const float HeadlessFrameSeconds = 1f / 60f;
+    public const string HeadlessSoundMessage = "Sound: off in a headless run";
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
@@ -41,6 +49,11 @@ public static class GameRunner
         }
 
         using var world = new World(new WorldOptions { DataDirectory = dataDirectory, Scenes = content, Seed = options.Seed });
+        GameSettings settings = GameSettings.Load(world.Preferences);
+        settings.ApplyAudio(world.GetSystem<AudioSystem>());
+        FeelEffects.EffectsEnabled = !options.Headless || options.Effects;
+        // Every sound is synthesised now, so the first one played does not stall a frame.
+        _ = SoundBank.Shared;
         var times = new FrameTimes();
         int code;
         if (options.Headless)
@@ -50,7 +63,7 @@ public static class GameRunner
         }
         else
         {
-            using var window = new WindowHost(options, world, content, dataDirectory);
+            using var window = new WindowHost(options, settings, world, content, dataDirectory);
             code = StartScene(world, options.Scene, error) ? window.Run(autoplayer, times) : 1;
         }
         if (code == 0)
@@ -89,6 +102,7 @@ public static class GameRunner
 
     private static int RunHeadless(World world, LaunchOptions options, IAutoplayer? autoplayer, FrameTimes times)
     {
+        world.Log.Info(HeadlessSoundMessage);
         using var stop = new ConsoleStop();
         var clock = new Stopwatch();
         while (!world.QuitRequested && !stop.Requested && (options.Frames is not { } n || times.Count < n))

@@ -19,6 +19,7 @@ public static class LaunchCommand
         var width = new Option<int>("--width") { Description = "Window width in pixels", HelpName = "W", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Window height in pixels", HelpName = "H", DefaultValueFactory = _ => 960 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
+        var effects = new Option<bool>("--effects") { Description = "Play the screen effects (camera shake, hit flash) in a headless run" };
 
         frames.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--frames must be at least 1"); });
         width.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--width must be at least 1"); });
@@ -32,7 +33,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("GateDash: defend the gate, dash the car through the zombies.")
         {
-            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen,
+            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, effects,
         };
         root.Validators.Add(r =>
         {
@@ -51,6 +52,8 @@ public static class LaunchCommand
             Width = parse.GetValue(width),
             Height = parse.GetValue(height),
             Fullscreen = parse.GetValue(fullscreen),
+            WindowSizeGiven = parse.GetResult(width) is { Implicit: false } || parse.GetResult(height) is { Implicit: false },
+            Effects = parse.GetValue(effects),
         }, error));
 
         ParseResult result = root.Parse(args);

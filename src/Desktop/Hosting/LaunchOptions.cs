@@ -15,4 +15,10 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
+
+    /// <summary>Whether --width or --height was given; otherwise the window takes the size kept in the settings.</summary>
+    public bool WindowSizeGiven { get; init; }
+
+    /// <summary>Screen effects (camera shake, hit flash) in a headless run, which has none unless asked.</summary>
+    public bool Effects { get; init; }
 }

@@ -1,18 +1,25 @@
 using System.Diagnostics;
+using GateDash.Desktop.Audio;
 using GateDash.Desktop.Input;
 using GateDash.Desktop.Rendering;
 using GateDash.Engine;
+using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
+using GateDash.Game.Menus;
 using Raylib_cs;
 
 namespace GateDash.Desktop.Hosting;
 
 /// <summary>
 /// The game in a window, on the process's main thread. Each frame: sample input, handle the host's
-/// keys (F3 frame-time overlay with debug drawing, F11 fullscreen, F12 screenshot into the data
-/// directory), let the autoplayer steer, step the world (which draws through the renderer at its
-/// rendering moment), save a requested screenshot from the back buffer, present, and wait out the
-/// rest of a 60 Hz frame. Escape belongs to the game; closing the window quits.
+/// keys (F3 frame-time overlay with debug drawing, F11 fullscreen, M mute, F12 screenshot into the
+/// data directory), let the autoplayer steer, step the world (which draws through the renderer at its
+/// rendering moment and hands its sounds to the audio device), save a requested screenshot from the
+/// back buffer, present, and wait out the rest of a 60 Hz frame. Escape and P belong to the game;
+/// closing the window quits.
+/// <para>The window starts with the stored settings (size unless the command line gives one,
+/// fullscreen, frame overlay) and follows every later change of them; F3, F11 and M change the
+/// stored settings too. Without an audio device the game runs silently.</para>
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -27,25 +34,33 @@ public sealed class WindowHost : IDisposable
     private bool _overlay;
     private bool _drewThisFrame;
     private FrameTimes? _times;
+    private IAudioBackend _audio = NullAudioBackend.Instance;
+    private GameSettings _applied;
 
-    public WindowHost(LaunchOptions options, World world, ContentLibrary content, string dataDirectory)
+    public WindowHost(LaunchOptions options, GameSettings settings, World world, ContentLibrary content, string dataDirectory)
     {
         _options = options;
         _world = world;
         _dataDirectory = dataDirectory;
+        (int width, int height) = options.WindowSizeGiven ? (options.Width, options.Height) : (settings.WindowWidth, settings.WindowHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "GateDash");
+        Raylib.InitWindow(width, height, "GateDash");
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) Raylib.ToggleFullscreen();
+        if (options.Fullscreen || settings.Fullscreen) Raylib.ToggleFullscreen();
+        _overlay = settings.FrameOverlay;
+        _applied = settings;
         _renderer = new SceneRenderer(content.LoadImage);
         world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         world.Render = Draw;
+        GameSettings.Changed += ApplySettings;
     }
 
     public int Run(IAutoplayer? autoplayer, FrameTimes times)
     {
         _times = times;
+        _audio = RaylibAudioBackend.Open(_world.Log);
+        _world.GetSystem<AudioSystem>().Backend = _audio;
         var clock = Stopwatch.StartNew();
         var work = new Stopwatch();
         double last = clock.Elapsed.TotalSeconds;
@@ -87,10 +102,21 @@ public sealed class WindowHost : IDisposable
     private void HandleHostKeys(out bool screenshot)
     {
         InputState input = _world.Input;
-        if (input.GetKeyDown(Key.F3)) _overlay = !_overlay;
-        if (input.GetKeyDown(Key.F11)) Raylib.ToggleFullscreen();
+        if (input.GetKeyDown(Key.F3)) GameSettings.Change(s => s with { FrameOverlay = !_overlay });
+        if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !Raylib.IsWindowFullscreen() });
+        if (input.GetKeyDown(Key.M)) GameSettings.ToggleMute();
         screenshot = input.GetKeyDown(Key.F12);
         _world.Debug.Enabled = _overlay;
+    }
+
+    /// <summary>Brings the window in line with the settings that changed: the overlay, fullscreen, and the size of a window that is not fullscreen.</summary>
+    private void ApplySettings(GameSettings settings)
+    {
+        _overlay = settings.FrameOverlay;
+        if (settings.Fullscreen != _applied.Fullscreen && settings.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if ((settings.WindowWidth, settings.WindowHeight) != (_applied.WindowWidth, _applied.WindowHeight) && !Raylib.IsWindowFullscreen())
+            Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+        _applied = settings;
     }
 
     private void BeginFrameDrawing()
@@ -138,6 +164,9 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        GameSettings.Changed -= ApplySettings;
+        _world.GetSystem<AudioSystem>().Backend = NullAudioBackend.Instance;
+        (_audio as IDisposable)?.Dispose();
         _world.Render = null;
         _renderer.Dispose();
         Raylib.CloseWindow();

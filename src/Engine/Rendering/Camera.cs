@@ -20,6 +20,12 @@ public sealed class Camera : Component
     [Edited] public bool orthographic;
     [Edited] public float orthographicSize = 5f;
 
+    /// <summary>
+    /// A displacement of the view only (screen shake): drawing and the screen projections see the camera
+    /// there, while its transform, which game code moves and reads, stays where it is.
+    /// </summary>
+    public Vector3 ViewOffset { get; set; }
+
     /// <summary>The camera of the first active object tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
@@ -43,7 +49,7 @@ public sealed class Camera : Component
         get
         {
             Transform t = Transform;
-            Matrix4x4 world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            Matrix4x4 world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position + ViewOffset);
             Matrix4x4.Invert(world, out Matrix4x4 view);
             return view;
         }
@@ -80,12 +86,12 @@ public sealed class Camera : Component
         Transform t = Transform;
         if (orthographic)
         {
-            Vector3 origin = t.Position + t.Right * (nx * orthographicSize * Aspect) + t.Up * (ny * orthographicSize);
+            Vector3 origin = t.Position + ViewOffset + t.Right * (nx * orthographicSize * Aspect) + t.Up * (ny * orthographicSize);
             return new Ray(origin, t.Forward);
         }
         float tan = MathF.Tan(fieldOfView * Rotation.DegToRad * 0.5f);
         Vector3 local = new(nx * tan * Aspect, ny * tan, 1f);
         Vector3 dir = Vector3.Normalize(Vector3.Transform(local, t.Rotation));
-        return new Ray(t.Position, dir);
+        return new Ray(t.Position + ViewOffset, dir);
     }
 }

@@ -92,11 +92,18 @@ public sealed class Zombie : Component
         Transform.Forward = forward + (heading - forward) * k;
     }
 
+    /// <summary>Raised after every hit the zombie takes (sound and the hit flash listen).</summary>
+    public static event Action<Zombie>? HitReceived;
+
+    /// <summary>Raised when a zombie starts dying: true for the flung death, false for sinking.</summary>
+    public static event Action<Zombie, bool>? DeathStarted;
+
     /// <summary>Takes one hit; the last one starts the death.</summary>
     public void ReceiveHit()
     {
         durability--;
         if (durability <= 0) OnDeath();
+        HitReceived?.Invoke(this);
     }
 
     [DebugAction("Debug/Kill")]
@@ -108,8 +115,10 @@ public sealed class Zombie : Component
         PlayEffect(type?.DeathParticle);
         PlayEffect(type?.SplashParticle);
 
-        if (zombieSettingsSO is { deathType: ZombieSetting.EZombieDeathType.EZT_New }) DeathSequence();
+        bool flung = zombieSettingsSO is { deathType: ZombieSetting.EZombieDeathType.EZT_New };
+        if (flung) DeathSequence();
         else StartRoutine(Sink());
+        DeathStarted?.Invoke(this, flung);
     }
 
     private void PlayEffect(ParticleEffect? template)

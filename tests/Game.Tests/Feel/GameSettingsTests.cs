@@ -1,0 +1,96 @@
+using GateDash.Engine;
+using GateDash.Engine.Audio;
+using GateDash.Game.Menus;
+using GateDash.Game.Tests.SaveSystem;
+
+namespace GateDash.Game.Tests.Feel;
+
+public sealed class GameSettingsTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private readonly World _world;
+
+    public GameSettingsTests() => _world = new World(new WorldOptions { LogToStandardError = false, DataDirectory = _dir.Path });
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        _dir.Dispose();
+    }
+
+    [Fact]
+    public void Settings_round_trip_through_the_preferences_file_and_reach_the_sound_and_the_host()
+    {
+        GameSettings? told = null;
+        Action<GameSettings> listen = s => told = s;
+        GameSettings.Changed += listen;
+        try
+        {
+            GameSettings.Change(s => s with { MasterVolume = 80, MusicVolume = 25, EffectsVolume = 40, Fullscreen = true, FrameOverlay = true, WindowWidth = 720, WindowHeight = 1280 });
+            GameSettings muted = GameSettings.ToggleMute();
+            Assert.Equal(muted, told);
+        }
+        finally
+        {
+            GameSettings.Changed -= listen;
+        }
+
+        var reread = GameSettings.Load(new PreferenceStore(_world.Preferences.FilePath, _world.Log));
+        Assert.Equal(new GameSettings
+        {
+            MasterVolume = 80, MusicVolume = 25, EffectsVolume = 40, Muted = true, Fullscreen = true, FrameOverlay = true, WindowWidth = 720, WindowHeight = 1280,
+        }, reread);
+        Assert.Equal(80, _world.Preferences.GetInt("Settings.MasterVolume"));
+        Assert.Equal(1, _world.Preferences.GetInt("Settings.Muted"));
+
+        AudioSystem audio = _world.GetSystem<AudioSystem>();
+        Assert.Equal((0.8f, 0.25f, 0.4f, true), (audio.MasterVolume, audio.MusicVolume, audio.EffectsVolume, audio.Muted));
+        Assert.Equal(0f, audio.ChannelGain(AudioChannel.Music));
+    }
+
+    [Fact]
+    public void Reading_writes_nothing_and_hand_edited_values_read_clamped()
+    {
+        Assert.Equal(new GameSettings(), GameSettings.Current);
+        Assert.False(File.Exists(_world.Preferences.FilePath));
+
+        _world.Preferences.SetInt("Settings.MasterVolume", 250);
+        _world.Preferences.SetInt("Settings.EffectsVolume", -5);
+        _world.Preferences.SetInt("Settings.WindowWidth", 3);
+        GameSettings read = GameSettings.Current;
+        Assert.Equal((100, 0, GameSettings.MinWindowSide), (read.MasterVolume, read.EffectsVolume, read.WindowWidth));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 720, 1280)]
+    [InlineData(405, 720, 540, 960)]
+    [InlineData(600, 600, 540, 960)]
+    public void The_window_size_button_steps_through_the_offered_sizes(int w, int h, int nextW, int nextH) =>
+        Assert.Equal((nextW, nextH), new GameSettings { WindowWidth = w, WindowHeight = h }.NextWindowSize());
+
+    [Fact]
+    public void The_settings_panel_stores_slider_values_and_holds_time_only_when_asked_to()
+    {
+        var go = new GameObject("settings");
+        go.SetActive(false);
+        SettingsScreen screen = go.AddComponent<SettingsScreen>();
+        screen.holdTime = true;
+        _world.Time.TimeScale = 0.5f;
+        bool closed = false;
+        screen.Open(() => closed = true);
+        Assert.True(screen.IsOpen);
+        Assert.Equal(0f, _world.Time.TimeScale);
+
+        screen.SetMusicVolume(33.4f);
+        screen.NextWindowSize();
+        screen.Close();
+        Assert.True(closed);
+        Assert.False(screen.IsOpen);
+        Assert.Equal(0.5f, _world.Time.TimeScale);
+        Assert.Equal((33, 720, 1280), (GameSettings.Current.MusicVolume, GameSettings.Current.WindowWidth, GameSettings.Current.WindowHeight));
+
+        screen.holdTime = false;
+        screen.Open();
+        Assert.Equal(0.5f, _world.Time.TimeScale);
+    }
+}
