@@ -9,7 +9,7 @@ namespace GateDash.Tools.Commands;
 /// <summary>
 /// "level show", "level new", "level generate", "level delete", "level validate", "level assemble" and
 /// "level front": level images, the scenery of level scenes by hand, whole level scenes from their
-/// recipes, and the logo and loading scenes.
+/// recipes, and the loading scene.
 /// </summary>
 public static class LevelCommands
 {
@@ -136,7 +136,7 @@ public static class LevelCommands
     private static Command CreateFront()
     {
         var content = ContentOption.Create();
-        var command = new Command("front", "Build the logo and loading scenes that come before the first level, and save them") { content };
+        var command = new Command("front", "Build the loading scene that comes before the first level, and save it") { content };
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
             foreach (string scene in FrontScenes.Write(LevelContent.Open(parseResult.GetValue(content)).Library))

@@ -7,16 +7,17 @@ using GateDash.Game.UI;
 
 namespace GateDash.Tools.Levels;
 
-/// <summary>The two scenes before the first level: the logo (the name on the sky colour) and the loading scene (the name and a progress bar).</summary>
+/// <summary>
+/// The loading scene between the logo and the first level: the name on the sky colour and a progress
+/// bar. The logo scene, with its settings screen, is edited by hand.
+/// </summary>
 public static class FrontScenes
 {
-    public const string LogoScene = "scenes/logo.scene.json";
     public const string LoadingScene = "scenes/loading.scene.json";
     private const string Name = "GATEDASH";
 
     public static IReadOnlyList<string> Write(ContentLibrary library)
     {
-        Save(library, LogoScene, SceneTypes.Logo, canvas => { });
         Save(library, LoadingScene, SceneTypes.Loading, canvas =>
         {
             var bar = new GameObject("Loading Bar");
@@ -24,7 +25,7 @@ public static class FrontScenes
             bar.AddComponent<LoadingBar>().progressBar =
                 Widgets.ProgressSlider(canvas, "Progress", Widgets.Orange, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(320, 30));
         });
-        return [LogoScene, LoadingScene];
+        return [LoadingScene];
     }
 
     private static void Save(ContentLibrary library, string path, SceneTypes kind, Action<GameObject> addToCanvas)

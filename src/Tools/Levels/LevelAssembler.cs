@@ -23,6 +23,8 @@ public sealed class LevelAssembler(ContentLibrary library)
     public const string ZombieTemplate = "templates/zombies/zombie.template.json";
     public const string RoadLineTemplate = "templates/road_line.template.json";
     public const string ScreensTemplate = "templates/ui/level_ui.template.json";
+    public const string FeelTemplate = "templates/level_feel.template.json";
+    public const string PauseMenuTemplate = "templates/ui/pause_menu.template.json";
 
     /// <summary>Share of the yard's depth, from the gate's side, that the camera looks at; the far rows need less room on screen.</summary>
     private const float LookDepthShare = 0.3f;
@@ -196,12 +198,14 @@ public sealed class LevelAssembler(ContentLibrary library)
         manager.Edit("gameEventsSO", events).Edit("onWinFocusPoint", win).Edit("onLoseFocusPoint", lose);
     }
 
-    /// <summary>The level's screens; the wave counter reads the first wave of this level until it starts.</summary>
+    /// <summary>The level's screens, its sound and feel, and the pause menu; the wave counter reads the first wave of this level until it starts.</summary>
     private void AddScreens(LevelRecipe recipe)
     {
         GameObject screens = EngineObject.Instantiate(library.LoadTemplate(ScreensTemplate));
         if (screens.GetComponentInChildren<WaveUI>(includeInactive: true)?.WaveCntText is { } counter)
             counter.text = $"1/{recipe.Waves.Count}";
+        EngineObject.Instantiate(library.LoadTemplate(FeelTemplate));
+        EngineObject.Instantiate(library.LoadTemplate(PauseMenuTemplate));
     }
 
     private static void AddFlow()
