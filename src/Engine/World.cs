@@ -33,7 +33,7 @@ public sealed partial class World : IDisposable
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, double At)> _timedDestroys = [];
     private double _accumulator;
-    private long _lap;
+    private long _lap, _lapBytes;
 
     public World(WorldOptions? options = null)
     {
@@ -96,7 +96,11 @@ public sealed partial class World : IDisposable
     {
         Current = this;
         Time.BeginFrame(deltaSeconds);
-        if (Profile is not null) _lap = Stopwatch.GetTimestamp();
+        if (Profile is not null)
+        {
+            _lap = Stopwatch.GetTimestamp();
+            _lapBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
         RunSystems(SystemPhase.FrameStart);
         RunPhysicsSteps();
         RunStarts();
@@ -132,9 +136,10 @@ public sealed partial class World : IDisposable
     private void Lap(string phase, string part)
     {
         if (Profile is not { } profile) return;
-        long now = Stopwatch.GetTimestamp();
-        profile.Add(phase, part, now - _lap);
+        long now = Stopwatch.GetTimestamp(), bytes = GC.GetAllocatedBytesForCurrentThread();
+        profile.Add(phase, part, now - _lap, bytes - _lapBytes);
         _lap = now;
+        _lapBytes = bytes;
     }
 
     /// <summary>Sends the quit step to every live component and marks the world as quitting.</summary>

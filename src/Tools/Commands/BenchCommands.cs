@@ -56,11 +56,11 @@ public static class BenchCommands
     {
         IReadOnlyList<FrameProfileSection> sections = profile.Sections;
         double total = sections.Sum(s => s.Milliseconds);
-        output.WriteLine(FormattableString.Invariant($"{"section",-44} {"ms/frame",9} {"share",7}"));
+        output.WriteLine(FormattableString.Invariant($"{"section",-44} {"ms/frame",9} {"share",7} {"B/frame",8}"));
         foreach (FrameProfileSection s in sections.OrderByDescending(s => s.Milliseconds))
         {
             string name = s.Part.Length == 0 ? s.Phase : $"{s.Phase}: {s.Part}";
-            output.WriteLine(FormattableString.Invariant($"{name,-44} {s.Milliseconds / profile.Frames,9:F4} {100 * s.Milliseconds / total,6:F1}%"));
+            output.WriteLine(FormattableString.Invariant($"{name,-44} {s.Milliseconds / profile.Frames,9:F4} {100 * s.Milliseconds / total,6:F1}% {(double)s.AllocatedBytes / profile.Frames,8:F0}"));
         }
         int frames = run.Times.Length;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
