@@ -132,14 +132,14 @@ public sealed partial class World : IDisposable
         Profile?.EndFrame();
     }
 
-    /// <summary>Adds the time since the last lap to the profile's section, if a profile is attached.</summary>
+    /// <summary>Adds the time and allocations since the last lap to the profile's section, if a profile is attached.</summary>
     private void Lap(string phase, string part)
     {
         if (Profile is not { } profile) return;
-        long now = Stopwatch.GetTimestamp(), bytes = GC.GetAllocatedBytesForCurrentThread();
-        profile.Add(phase, part, now - _lap, bytes - _lapBytes);
-        _lap = now;
-        _lapBytes = bytes;
+        profile.Add(phase, part, Stopwatch.GetTimestamp() - _lap, GC.GetAllocatedBytesForCurrentThread() - _lapBytes);
+        // Read again after the profile's own bookkeeping, so that it counts in no section.
+        _lap = Stopwatch.GetTimestamp();
+        _lapBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Sends the quit step to every live component and marks the world as quitting.</summary>
