@@ -18,8 +18,21 @@ public static class Rotation
         return Quaternion.CreateFromAxisAngle(axis / len, degrees * DegToRad);
     }
 
-    public static Quaternion Euler(float x, float y, float z) =>
-        AngleAxis(y, Vector3.UnitY) * AngleAxis(x, Vector3.UnitX) * AngleAxis(z, Vector3.UnitZ);
+    /// <summary>
+    /// The rotation about y, then x, then z as one product (yaw × pitch × roll), written out from the
+    /// half-angle sines and cosines: animators set Euler angles on many objects every frame.
+    /// </summary>
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        (float sx, float cx) = MathF.SinCos(x * (0.5f * DegToRad));
+        (float sy, float cy) = MathF.SinCos(y * (0.5f * DegToRad));
+        (float sz, float cz) = MathF.SinCos(z * (0.5f * DegToRad));
+        return new Quaternion(
+            cy * sx * cz + sy * cx * sz,
+            sy * cx * cz - cy * sx * sz,
+            cy * cx * sz - sy * sx * cz,
+            cy * cx * cz + sy * sx * sz);
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace GateDash.Engine;
 
 /// <summary>
@@ -20,7 +22,10 @@ namespace GateDash.Engine;
 /// </summary>
 public sealed partial class World : IDisposable
 {
+    private static readonly string[] PhaseNames = ["frame start", "physics step", "simulate", "tweens", "animate", "end frame", "scene changed"];
+
     private readonly List<WorldSystem> _systems = [];
+    private readonly List<string> _systemNames = [];
     private readonly Dictionary<Type, WorldSystem> _systemsByType = [];
     private readonly ComponentList _update = new(fixedUpdate: false);
     private readonly ComponentList _fixedUpdate = new(fixedUpdate: true);
@@ -28,6 +33,7 @@ public sealed partial class World : IDisposable
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, double At)> _timedDestroys = [];
     private double _accumulator;
+    private long _lap, _lapBytes;
 
     public World(WorldOptions? options = null)
     {
@@ -66,6 +72,9 @@ public sealed partial class World : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>When set, every frame adds the time of each of its phases and parts to it.</summary>
+    public FrameProfile? Profile { get; set; }
+
     public IReadOnlyList<WorldSystem> Systems => _systems;
 
     /// <summary>The world's system of type <typeparamref name="T"/>, created on first request.</summary>
@@ -75,6 +84,7 @@ public sealed partial class World : IDisposable
         var system = new T { World = this };
         _systemsByType[typeof(T)] = system;
         _systems.Add(system);
+        _systemNames.Add(typeof(T).Name);
         return system;
     }
 
@@ -86,11 +96,18 @@ public sealed partial class World : IDisposable
     {
         Current = this;
         Time.BeginFrame(deltaSeconds);
+        if (Profile is not null)
+        {
+            _lap = Stopwatch.GetTimestamp();
+            _lapBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
         RunSystems(SystemPhase.FrameStart);
         RunPhysicsSteps();
         RunStarts();
-        RunUpdates();
+        Lap("start", "");
+        RunComponentSteps(_update, "update", "Update", static x => x.Update());
         Routines.RunFrameQueue();
+        Lap("routines", "frame");
         RunSystems(SystemPhase.Simulate);
         RunSystems(SystemPhase.Tweens);
         RunSystems(SystemPhase.Animate);
@@ -100,14 +117,29 @@ public sealed partial class World : IDisposable
             try { render(this); }
             catch (Exception e) { Log.Error($"Rendering failed: {e}"); }
         }
+        Lap("render", "");
         Routines.RunEndOfFrameQueue();
+        Lap("routines", "end of frame");
         ProcessDestroys();
         Scenes.ApplyPending();
         ProcessDestroys();
+        Lap("destroy", "");
         RunSystems(SystemPhase.EndFrame);
         _update.Compact();
         _fixedUpdate.Compact();
         Debug.EndFrame();
+        Lap("end frame", "");
+        Profile?.EndFrame();
+    }
+
+    /// <summary>Adds the time and allocations since the last lap to the profile's section, if a profile is attached.</summary>
+    private void Lap(string phase, string part)
+    {
+        if (Profile is not { } profile) return;
+        profile.Add(phase, part, Stopwatch.GetTimestamp() - _lap, GC.GetAllocatedBytesForCurrentThread() - _lapBytes);
+        // Read again after the profile's own bookkeeping, so that it counts in no section.
+        _lap = Stopwatch.GetTimestamp();
+        _lapBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Sends the quit step to every live component and marks the world as quitting.</summary>
@@ -154,10 +186,9 @@ public sealed partial class World : IDisposable
             Time.FixedTimeExact += step;
             try
             {
-                int n = _fixedUpdate.Count;
-                for (int i = 0; i < n; i++)
-                    if (_fixedUpdate[i] is { } c) Call(c, "FixedUpdate", static x => x.FixedUpdate());
+                RunComponentSteps(_fixedUpdate, "physics step", "FixedUpdate", static x => x.FixedUpdate());
                 Routines.RunPhysicsQueue();
+                Lap("physics step", "routines");
                 RunSystems(SystemPhase.PhysicsStep);
             }
             finally
@@ -184,11 +215,32 @@ public sealed partial class World : IDisposable
         _pendingStartBack = current;
     }
 
-    private void RunUpdates()
+    /// <summary>
+    /// Calls one step of every listed component, those added meanwhile waiting for the next frame.
+    /// A profile gets one lap per run of components of the same type.
+    /// </summary>
+    private void RunComponentSteps(ComponentList list, string phase, string step, Action<Component> body)
     {
-        int n = _update.Count;
+        int n = list.Count;
+        if (Profile is null)
+        {
+            for (int i = 0; i < n; i++)
+                if (list[i] is { } c) Call(c, step, body);
+            return;
+        }
+        Type? run = null;
         for (int i = 0; i < n; i++)
-            if (_update[i] is { } c) Call(c, "Update", static x => x.Update());
+        {
+            if (list[i] is not { } c) continue;
+            Type type = c.GetType();
+            if (type != run)
+            {
+                if (run is not null) Lap(phase, run.Name);
+                run = type;
+            }
+            Call(c, step, body);
+        }
+        if (run is not null) Lap(phase, run.Name);
     }
 
     private enum SystemPhase
@@ -225,6 +277,7 @@ public sealed partial class World : IDisposable
             {
                 Log.Error($"{system.GetType().Name} failed: {e}");
             }
+            Lap(PhaseNames[(int)phase], _systemNames[i]);
         }
     }
 

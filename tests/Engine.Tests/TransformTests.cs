@@ -34,6 +34,34 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(12, 0, 0), other.Transform.Position); // +z turned 90 degrees is +x, scaled by 2
     }
 
+    [Fact]
+    public void World_positions_under_a_parent_follow_every_change_of_the_parent_and_its_own_parent()
+    {
+        var grand = new GameObject("g");
+        var parent = new GameObject("p");
+        parent.Transform.SetParent(grand.Transform);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+
+        var target = new Vector3(1, 2, 3);
+        void Check()
+        {
+            child.Transform.Position = target;
+            Near(target, child.Transform.Position);
+            Near(target, parent.Transform.TransformPoint(parent.Transform.InverseTransformPoint(target)));
+        }
+        Check();
+        parent.Transform.LocalPosition = new Vector3(5, 0, 0);
+        Check();
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        Check();
+        grand.Transform.LocalScale = new Vector3(2, 1, 0.5f);
+        Check();
+        grand.Transform.Position = new Vector3(-3, 1, 4);
+        Check();
+        Near(new Vector3(0.5f, 1, 0), parent.Transform.InverseTransformPoint(parent.Transform.TransformPoint(new Vector3(0.5f, 1, 0))));
+    }
+
     [Theory]
     [InlineData(0, 90, 0, 1, 0, 0)]
     [InlineData(0, -90, 0, -1, 0, 0)]

@@ -3,63 +3,46 @@ using System.Numerics;
 namespace GateDash.Engine.Animation;
 
 /// <summary>
-/// An object an animator drives, with its resting pose taken when the animator first bound its clips:
-/// channels a clip leaves alone keep their resting values.
+/// An object a clip drives, as the clip's binding holds it: the object, its resting pose taken when
+/// the animator first bound its clips (channels a clip leaves alone keep their resting values), the
+/// parts the clip drives and the range of the clip's curves on it. Kept by value in one array per
+/// binding, so that sampling an animator reads one block of memory and then the transforms it writes.
 /// </summary>
-internal sealed class AnimatedTarget(Transform transform, IColorTarget? colorTarget)
+internal struct AnimatedTarget
 {
-    public readonly Transform Transform = transform;
-    public readonly IColorTarget? ColorTarget = colorTarget;
-    public readonly Vector3 RestPosition = transform.LocalPosition;
-    public readonly Vector3 RestEuler = transform.LocalEulerAngles;
-    public readonly Vector3 RestScale = transform.LocalScale;
-    public readonly Color RestColor = colorTarget?.Color ?? Color.White;
-    public Vector3 Position, Euler, Scale;
-    public Color Color;
+    public Transform Transform;
+    public IColorTarget? ColorTarget;
+    public Vector3 RestPosition, RestEuler, RestScale;
+    public Color RestColor;
+    public AnimatedGroups Groups;
+    public int FirstCurve, CurveCount;
 
-    public void BeginSample()
+    public static AnimatedTarget AtRest(Transform transform, IColorTarget? colorTarget) => new()
     {
-        Position = RestPosition;
-        Euler = RestEuler;
-        Scale = RestScale;
-        Color = RestColor;
+        Transform = transform,
+        ColorTarget = colorTarget,
+        RestPosition = transform.LocalPosition,
+        RestEuler = transform.LocalEulerAngles,
+        RestScale = transform.LocalScale,
+        RestColor = colorTarget?.Color ?? Color.White,
+    };
+
+    /// <summary>
+    /// Writes the given parts of a pose. A destroyed object's transform is out of every scene, so
+    /// writing it is harmless and needs no look at its object; a colour goes only to a live object.
+    /// </summary>
+    public readonly void Write(AnimatedGroups groups, in AnimatedPose pose)
+    {
+        if ((groups & AnimatedGroups.Position) != 0) Transform.LocalPosition = pose.Position;
+        if ((groups & AnimatedGroups.Rotation) != 0) Transform.LocalEulerAngles = pose.Euler;
+        if ((groups & AnimatedGroups.Scale) != 0) Transform.LocalScale = pose.Scale;
+        if ((groups & AnimatedGroups.Color) != 0 && ColorTarget is not null && EngineObject.Exists(Transform.GameObject)) ColorTarget.Color = pose.Color;
     }
 
-    public void Set(AnimatedProperty property, float value)
-    {
-        switch (property)
-        {
-            case AnimatedProperty.PositionX: Position.X = value; break;
-            case AnimatedProperty.PositionY: Position.Y = value; break;
-            case AnimatedProperty.PositionZ: Position.Z = value; break;
-            case AnimatedProperty.RotationX: Euler.X = value; break;
-            case AnimatedProperty.RotationY: Euler.Y = value; break;
-            case AnimatedProperty.RotationZ: Euler.Z = value; break;
-            case AnimatedProperty.ScaleX: Scale.X = value; break;
-            case AnimatedProperty.ScaleY: Scale.Y = value; break;
-            case AnimatedProperty.ScaleZ: Scale.Z = value; break;
-            case AnimatedProperty.ColorR: Color = Color with { R = value }; break;
-            case AnimatedProperty.ColorG: Color = Color with { G = value }; break;
-            case AnimatedProperty.ColorB: Color = Color with { B = value }; break;
-            case AnimatedProperty.Alpha: Color = Color with { A = value }; break;
-        }
-    }
-
-    public void Write(AnimatedGroups groups)
-    {
-        if (EngineObject.Exists(Transform.GameObject) is false) return;
-        if ((groups & AnimatedGroups.Position) != 0) Transform.LocalPosition = Position;
-        if ((groups & AnimatedGroups.Rotation) != 0) Transform.LocalEulerAngles = Euler;
-        if ((groups & AnimatedGroups.Scale) != 0) Transform.LocalScale = Scale;
-        if ((groups & AnimatedGroups.Color) != 0 && ColorTarget is not null) ColorTarget.Color = Color;
-    }
+    public readonly AnimatedPose Rest => new(RestPosition, RestEuler, RestScale, RestColor);
 
     /// <summary>Puts the given parts back to rest.</summary>
-    public void Restore(AnimatedGroups groups)
-    {
-        BeginSample();
-        Write(groups);
-    }
+    public readonly void Restore(AnimatedGroups groups) => Write(groups, Rest);
 
     public static AnimatedGroups GroupOf(AnimatedProperty property) => property switch
     {

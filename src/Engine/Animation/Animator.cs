@@ -115,10 +115,10 @@ public sealed class Animator : Component
     {
         ClipBinding? next = Bind(state.clip);
         if (_binding is { } old && !ReferenceEquals(old, next))
-            for (int i = 0; i < old.Targets.Length; i++)
+            foreach (AnimatedTarget target in old.Targets)
             {
-                AnimatedGroups left = old.Groups[i] & ~(next?.GroupsOf(old.Targets[i]) ?? AnimatedGroups.None);
-                if (left != AnimatedGroups.None) old.Targets[i].Restore(left);
+                AnimatedGroups left = target.Groups & ~(next?.GroupsOf(target.Transform) ?? AnimatedGroups.None);
+                if (left != AnimatedGroups.None) target.Restore(left);
             }
         _state = state;
         _binding = next;
@@ -143,37 +143,46 @@ public sealed class Animator : Component
     private void BindAll()
     {
         _bindings = [];
-        var targets = new Dictionary<string, AnimatedTarget?>();
+        var resolved = new Dictionary<string, AnimatedTarget?>();
         foreach (AnimationClip clip in controller!.clips)
         {
-            var used = new List<AnimatedTarget>();
-            var groups = new List<AnimatedGroups>();
-            var curves = new List<(AnimationCurve, int)>();
+            var targets = new List<AnimatedTarget>();
+            var curvesOf = new List<List<AnimationCurve>>();
             foreach (AnimationCurve curve in clip.curves)
             {
-                if (!targets.TryGetValue(curve.path, out AnimatedTarget? target))
+                if (!resolved.TryGetValue(curve.path, out AnimatedTarget? found))
                 {
-                    target = Resolve(curve.path, clip.name);
-                    targets[curve.path] = target;
+                    found = Resolve(curve.path, clip.name);
+                    resolved[curve.path] = found;
                 }
-                if (target is null) continue;
+                if (found is not { } target) continue;
                 AnimatedGroups group = AnimatedTarget.GroupOf(curve.property);
                 if (group == AnimatedGroups.Color && target.ColorTarget is null)
                 {
                     Log.Warning($"Animator on '{Name}': '{target.Transform.GameObject.Name}' has no colour for clip '{clip.name}'");
                     continue;
                 }
-                int index = used.IndexOf(target);
+                int index = targets.FindIndex(t => ReferenceEquals(t.Transform, target.Transform));
                 if (index < 0)
                 {
-                    index = used.Count;
-                    used.Add(target);
-                    groups.Add(AnimatedGroups.None);
+                    index = targets.Count;
+                    targets.Add(target);
+                    curvesOf.Add([]);
                 }
-                groups[index] |= group;
-                curves.Add((curve, index));
+                AnimatedTarget entry = targets[index];
+                entry.Groups |= group;
+                targets[index] = entry;
+                curvesOf[index].Add(curve);
             }
-            _bindings[clip.name] = new ClipBinding(clip, [.. used], [.. groups], [.. curves]);
+            var curves = new List<AnimationCurve>();
+            AnimatedTarget[] bound = [.. targets];
+            for (int i = 0; i < bound.Length; i++)
+            {
+                bound[i].FirstCurve = curves.Count;
+                bound[i].CurveCount = curvesOf[i].Count;
+                curves.AddRange(curvesOf[i]);
+            }
+            _bindings[clip.name] = new ClipBinding(clip, bound, [.. curves]);
         }
     }
 
@@ -185,6 +194,6 @@ public sealed class Animator : Component
             Log.Warning($"Animator on '{Name}': clip '{clipName}' names no child '{path}'");
             return null;
         }
-        return new AnimatedTarget(t, t.GameObject.GetComponent<IColorTarget>());
+        return AnimatedTarget.AtRest(t, t.GameObject.GetComponent<IColorTarget>());
     }
 }

@@ -1,25 +1,31 @@
 namespace GateDash.Engine.Animation;
 
-/// <summary>A clip's curves resolved to the objects of one animator, and the parts of each object the clip drives.</summary>
-internal sealed class ClipBinding(AnimationClip clip, AnimatedTarget[] targets, AnimatedGroups[] groups, (AnimationCurve Curve, int Target)[] curves)
+/// <summary>
+/// A clip's curves resolved to the objects of one animator: each object with the parts the clip drives
+/// and its curves, which are grouped by object and keep the clip's order within an object.
+/// </summary>
+internal sealed class ClipBinding(AnimationClip clip, AnimatedTarget[] targets, AnimationCurve[] curves)
 {
     public AnimationClip Clip { get; } = clip;
     public float Length { get; } = clip.Length;
     public AnimatedTarget[] Targets { get; } = targets;
-    public AnimatedGroups[] Groups { get; } = groups;
-    public (AnimationCurve Curve, int Target)[] Curves { get; } = curves;
 
     public void Sample(float time)
     {
-        foreach (AnimatedTarget t in Targets) t.BeginSample();
-        foreach ((AnimationCurve curve, int target) in Curves) Targets[target].Set(curve.property, curve.Evaluate(time));
-        for (int i = 0; i < Targets.Length; i++) Targets[i].Write(Groups[i]);
+        for (int i = 0; i < Targets.Length; i++)
+        {
+            ref readonly AnimatedTarget target = ref Targets[i];
+            AnimatedPose pose = target.Rest;
+            for (int c = target.FirstCurve, end = c + target.CurveCount; c < end; c++)
+                pose.Set(curves[c].property, curves[c].Evaluate(time));
+            target.Write(target.Groups, pose);
+        }
     }
 
-    /// <summary>The parts this clip drives on <paramref name="target"/>.</summary>
-    public AnimatedGroups GroupsOf(AnimatedTarget target)
+    /// <summary>The parts this clip drives on <paramref name="transform"/>.</summary>
+    public AnimatedGroups GroupsOf(Transform transform)
     {
-        for (int i = 0; i < Targets.Length; i++) if (ReferenceEquals(Targets[i], target)) return Groups[i];
+        foreach (AnimatedTarget t in Targets) if (ReferenceEquals(t.Transform, transform)) return t.Groups;
         return AnimatedGroups.None;
     }
 }

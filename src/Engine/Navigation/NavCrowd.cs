@@ -16,7 +16,8 @@ namespace GateDash.Engine.Navigation;
 /// moving one), each move kept on free cells by sliding along blocked ones;</item>
 /// <item>write the positions (and headings) back to the objects.</item>
 /// </list>
-/// Neighbours are found through a spatial hash rebuilt every frame, so a frame costs O(agents).
+/// Neighbours are found through a spatial hash rebuilt every frame, so a frame costs O(agents), and
+/// read from a packed copy of their state (<see cref="CrowdMember"/>) rather than from the agents.
 /// </summary>
 internal sealed class NavCrowd
 {
@@ -29,6 +30,7 @@ internal sealed class NavCrowd
 
     private int[] _heads = [];
     private int[] _links = [];
+    private CrowdMember[] _members = [];
     private float _bucketSize = 1f;
     private int _bucketsX, _bucketsZ;
     private Vector2 _origin;
@@ -36,19 +38,27 @@ internal sealed class NavCrowd
     public void Step(NavigationSystem system, NavSurface surface, List<NavAgent> agents, float dt)
     {
         if (surface.CellCount == 0) return;
+        int count = agents.Count;
+        if (_members.Length < count) _members = new CrowdMember[Math.Max(count, _members.Length * 2)];
         float maxRadius = 0;
-        for (int i = 0; i < agents.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             NavAgent a = agents[i];
             a.WasSettled = a.Settled;
             maxRadius = MathF.Max(maxRadius, a.radius);
             Plan(system, surface, a);
+            ref CrowdMember m = ref _members[i];
+            m.Position = a.Position;
+            m.Radius = a.radius;
+            m.RemainingDistance = a.RemainingDistance;
+            m.GoalKey = a.GoalKey;
+            m.WasSettled = a.WasSettled;
         }
-        PrepareHash(surface, agents.Count, MathF.Max(2 * maxRadius * ContactSlack, surface.CellSize));
+        PrepareHash(surface, count, MathF.Max(2 * maxRadius * ContactSlack, surface.CellSize));
 
-        Fill(agents, useNext: false);
-        for (int i = 0; i < agents.Count; i++) Settle(agents, agents[i], dt);
-        for (int i = 0; i < agents.Count; i++)
+        Fill(count, useNext: false);
+        for (int i = 0; i < count; i++) Settle(agents[i], dt);
+        for (int i = 0; i < count; i++)
         {
             NavAgent a = agents[i];
             if (a.Heavy)
@@ -57,12 +67,14 @@ internal sealed class NavCrowd
                 a.Next = a.Position;
             }
             else Steer(surface, a, dt);
+            _members[i].Next = a.Next;
+            _members[i].Heavy = a.Heavy;
         }
 
         // Pushes apply in place, so later agents see earlier ones already moved; this settles overlaps in fewer frames.
-        Fill(agents, useNext: true);
-        for (int i = 0; i < agents.Count; i++) Separate(surface, agents, agents[i]);
-        for (int i = 0; i < agents.Count; i++) Write(agents[i], dt);
+        Fill(count, useNext: true);
+        for (int i = 0; i < count; i++) Separate(surface, agents[i]);
+        for (int i = 0; i < count; i++) Write(agents[i], dt);
     }
 
     private static void Plan(NavigationSystem system, NavSurface surface, NavAgent a)
@@ -136,13 +148,13 @@ internal sealed class NavCrowd
         a.RemainingDistance = remaining;
     }
 
-    private void Settle(List<NavAgent> agents, NavAgent a, float dt)
+    private void Settle(NavAgent a, float dt)
     {
         bool settled = false;
         if (a.CanMove)
         {
             if (a.RemainingDistance <= a.stoppingDistance + ArriveTolerance) settled = true;
-            else if (Blocked(agents, a))
+            else if (Blocked(a))
             {
                 // A blocked agent keeps sliding round the crowd while that still brings it nearer.
                 if (a.RemainingDistance < a.BestRemaining - StallProgress)
@@ -168,7 +180,7 @@ internal sealed class NavCrowd
     /// it, or, within its radius of the destination, any agent with its destination: the crowd will not
     /// let it closer.
     /// </summary>
-    private bool Blocked(List<NavAgent> agents, NavAgent a)
+    private bool Blocked(NavAgent a)
     {
         bool nearGoal = a.RemainingDistance <= a.stoppingDistance + a.radius;
         Vector2 heading = a.SteerPoint - a.Position;
@@ -180,10 +192,10 @@ internal sealed class NavCrowd
             for (int x = Math.Max(0, bx - 1); x <= Math.Min(_bucketsX - 1, bx + 1); x++)
                 for (int j = _heads[z * _bucketsX + x]; j >= 0; j = _links[j])
                 {
-                    NavAgent b = agents[j];
+                    ref CrowdMember b = ref _members[j];
                     if (j == a.Slot || b.GoalKey != a.GoalKey) continue;
                     if (!nearGoal && (!b.WasSettled || b.RemainingDistance >= a.RemainingDistance)) continue;
-                    float contact = (a.radius + b.radius) * ContactSlack;
+                    float contact = (a.radius + b.Radius) * ContactSlack;
                     Vector2 toward = b.Position - a.Position;
                     float d2 = toward.LengthSquared();
                     if (d2 > contact * contact) continue;
@@ -219,7 +231,7 @@ internal sealed class NavCrowd
         a.Next = MoveOnSurface(surface, a.Position, a.Position + step);
     }
 
-    private void Separate(NavSurface surface, List<NavAgent> agents, NavAgent a)
+    private void Separate(NavSurface surface, NavAgent a)
     {
         Vector2 push = Vector2.Zero;
         Bucket(a.Next, out int bx, out int bz);
@@ -228,11 +240,11 @@ internal sealed class NavCrowd
                 for (int j = _heads[z * _bucketsX + x]; j >= 0; j = _links[j])
                 {
                     if (j == a.Slot) continue;
-                    NavAgent b = agents[j];
+                    ref CrowdMember b = ref _members[j];
                     // A settled or idle agent holds its ground against a moving one.
                     float share = a.Heavy == b.Heavy ? 0.5f : a.Heavy ? 0f : 1f;
                     if (share == 0) continue;
-                    float room = a.radius + b.radius;
+                    float room = a.radius + b.Radius;
                     Vector2 apart = a.Next - b.Next;
                     float d2 = apart.LengthSquared();
                     if (d2 >= room * room) continue;
@@ -243,7 +255,7 @@ internal sealed class NavCrowd
         float pushLength = push.Length();
         if (pushLength <= 0) return;
         if (pushLength > a.radius) push *= a.radius / pushLength;
-        a.Next = MoveOnSurface(surface, a.Next, a.Next + push);
+        a.Next = _members[a.Slot].Next = MoveOnSurface(surface, a.Next, a.Next + push);
     }
 
     private static void Write(NavAgent a, float dt)
@@ -289,12 +301,12 @@ internal sealed class NavCrowd
         if (_links.Length < agentCount) _links = new int[Math.Max(agentCount, _links.Length * 2)];
     }
 
-    private void Fill(List<NavAgent> agents, bool useNext)
+    private void Fill(int count, bool useNext)
     {
         Array.Fill(_heads, -1, 0, _bucketsX * _bucketsZ);
-        for (int i = 0; i < agents.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            NavAgent a = agents[i];
+            ref CrowdMember a = ref _members[i];
             Bucket(useNext ? a.Next : a.Position, out int bx, out int bz);
             int b = bz * _bucketsX + bx;
             _links[i] = _heads[b];

@@ -18,6 +18,7 @@ namespace GateDash.Engine.UI;
 public sealed class UIEventSystem : WorldSystem
 {
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _layoutPass = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<Graphic> _graphics = [];
     private readonly PointerEventData _data = new();
@@ -46,11 +47,13 @@ public sealed class UIEventSystem : WorldSystem
     {
         _sorted.Clear();
         foreach (Canvas c in _canvases)
-            if (c && c.IsActiveAndEnabled && c.IsRootCanvas) _sorted.Add(c);
-        // A stable sort keeps registration order among equal sorting orders.
-        List<Canvas> ordered = _sorted.OrderBy(c => c.sortingOrder).ToList();
-        _sorted.Clear();
-        _sorted.AddRange(ordered);
+        {
+            if (!c || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            // Inserting after every canvas of the same order keeps registration order among equals, without allocating.
+            int at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].sortingOrder > c.sortingOrder) at--;
+            _sorted.Insert(at, c);
+        }
         return _sorted;
     }
 
@@ -86,8 +89,12 @@ public sealed class UIEventSystem : WorldSystem
     {
         InputState input = World.Input;
         var screen = new Vector2(input.ScreenWidth, input.ScreenHeight);
-        foreach (Canvas canvas in _canvases.ToArray())
+        // Laying out may add or remove canvases; the pass goes over those there when it began.
+        _layoutPass.Clear();
+        _layoutPass.AddRange(_canvases);
+        foreach (Canvas canvas in _layoutPass)
             if (canvas && canvas.IsActiveAndEnabled) canvas.UpdateLayout(screen);
+        _layoutPass.Clear();
 
         Vector2 pointer = input.PointerPosition;
         _data.Delta = input.PointerDelta;

@@ -1,7 +1,6 @@
 using System.CommandLine;
-using System.Diagnostics;
+using System.Globalization;
 using GateDash.Engine;
-using GateDash.Game.Autoplay;
 using GateDash.Tools.Bench;
 using GateDash.Tools.Levels;
 
@@ -10,12 +9,14 @@ namespace GateDash.Tools.Commands;
 /// <summary>
 /// "bench sim": the game logic's time per frame on the benchmark yard with a crowd of zombies and the
 /// car dashing under the built-in player. Each frame is one <see cref="World.Step"/> of 1/60 s with no
-/// renderer; the player's steering before it is not timed. A few warm-up frames (the first bake of the
-/// navigation surface, the first routes) run before the timed ones.
+/// renderer. A throwaway yard runs first until the JIT is done with the hot code, then a fresh yard
+/// settles for a few frames and is timed. <c>--breakdown</c> adds, before the result line, each
+/// section's share of the frame and the counts that show the run was a fair one.
 /// </summary>
 public static class BenchCommands
 {
-    private const int WarmUpFrames = 30;
+    private const double JitQuietSeconds = 0.5;
+    private const double JitMaxSeconds = 30;
 
     public static Command Create() => new("bench", "Benchmarks") { CreateSim() };
 
@@ -24,37 +25,48 @@ public static class BenchCommands
         var zombies = new Option<int>("--zombies") { Description = "Zombies walking to the gate", DefaultValueFactory = _ => 1000 };
         var frames = new Option<int>("--frames") { Description = "Frames to time", DefaultValueFactory = _ => 600 };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 1 };
+        var size = new Option<int>("--size") { Description = "Cells along each side of the yard", DefaultValueFactory = _ => SimulationYard.Size };
+        var breakdown = new Option<bool>("--breakdown") { Description = "Also print each part of the frame's share of the time, allocations, JIT and the crowd's and car's activity" };
         var content = ContentOption.Create();
-        var command = new Command("sim", "Time the game logic per frame on the benchmark yard with N zombies and the car under the built-in player") { zombies, frames, seed, content };
+        var command = new Command("sim", "Time the game logic per frame on the benchmark yard with N zombies and the car under the built-in player")
+        {
+            zombies, frames, seed, size, breakdown, content,
+        };
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
-            int n = parseResult.GetValue(zombies), f = parseResult.GetValue(frames);
+            int n = parseResult.GetValue(zombies), f = parseResult.GetValue(frames), cells = parseResult.GetValue(size);
             if (n < 0 || f < 1) throw new InvalidDataException("bench sim: --zombies must be 0 or more and --frames 1 or more");
+            if (cells < SimulationYard.MinSize) throw new InvalidDataException($"bench sim: --size must be {SimulationYard.MinSize} or more");
             LevelContent levels = LevelContent.Open(parseResult.GetValue(content));
-            double[] times = Run(SimulationYard.Build(levels.Library, n, parseResult.GetValue(seed)), f);
+            int s = parseResult.GetValue(seed);
+            bool profiled = parseResult.GetValue(breakdown);
+            int warmUp = SimulationRun.WarmUp(SimulationYard.Build(levels.Library, n, s, cells), profiled, JitQuietSeconds, JitMaxSeconds);
+            SimulationRun run = SimulationRun.Time(SimulationYard.Build(levels.Library, n, s, cells), f, profiled);
+            TextWriter output = parseResult.InvocationConfiguration.Output;
+            double[] times = (double[])run.Times.Clone();
             Array.Sort(times);
-            parseResult.InvocationConfiguration.Output.WriteLine(
-                FormattableString.Invariant($"zombies {n} frames {f} p50_ms {Percentile(times, 0.5):F3} p99_ms {Percentile(times, 0.99):F3}"));
+            if (run.Profile is { } profile) PrintBreakdown(output, run, profile, warmUp);
+            output.WriteLine(FormattableString.Invariant($"zombies {n} frames {f} p50_ms {Percentile(times, 0.5):F3} p99_ms {Percentile(times, 0.99):F3}"));
             return 0;
         }));
         return command;
     }
 
-    private static double[] Run(SimulationYard yard, int frames)
+    private static void PrintBreakdown(TextWriter output, SimulationRun run, FrameProfile profile, int warmUpFrames)
     {
-        using World world = yard.World;
-        var player = new Autoplayer();
-        var clock = new Stopwatch();
-        var times = new double[frames];
-        for (int i = -WarmUpFrames; i < frames; i++)
+        IReadOnlyList<FrameProfileSection> sections = profile.Sections;
+        double total = sections.Sum(s => s.Milliseconds);
+        output.WriteLine(FormattableString.Invariant($"{"section",-44} {"ms/frame",9} {"share",7} {"B/frame",8}"));
+        foreach (FrameProfileSection s in sections.OrderByDescending(s => s.Milliseconds))
         {
-            world.Input.BeginFrame();
-            player.BeforeFrame(world);
-            clock.Restart();
-            world.Step(1f / 60f);
-            if (i >= 0) times[i] = clock.Elapsed.TotalMilliseconds;
+            string name = s.Part.Length == 0 ? s.Phase : $"{s.Phase}: {s.Part}";
+            output.WriteLine(FormattableString.Invariant($"{name,-44} {s.Milliseconds / profile.Frames,9:F4} {100 * s.Milliseconds / total,6:F1}% {(double)s.AllocatedBytes / profile.Frames,8:F0}"));
         }
-        return times;
+        int frames = run.Times.Length;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"mean_ms {run.Times.Average():F3} max_ms {run.Times.Max():F3} alloc_bytes_per_frame {(double)run.AllocatedBytes / frames:F0} gen0_collections {run.Collections} jit_methods_timed {run.JitCompiledMethods} jit_warmup_frames {warmUpFrames}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"walking_agents_mean {(double)run.WalkingAgentFrames / frames:F0} walking_agents_min {run.FewestWalking} car_runs {run.Runs} zombies_killed {run.Kills} zombies_left {run.ZombiesLeft}"));
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -1,0 +1,46 @@
+namespace GateDash.Engine.Tests;
+
+public sealed class FrameProfileTests : IDisposable
+{
+    private readonly World _world = new(new WorldOptions { LogToStandardError = false, Seed = 1 });
+
+    public void Dispose() => _world.Dispose();
+
+    private sealed class Allocator : Component
+    {
+        protected internal override void Update() => GC.KeepAlive(new byte[1000]);
+    }
+
+    private sealed class Idle : Component
+    {
+        protected internal override void Update() { }
+        protected internal override void FixedUpdate() { }
+    }
+
+    [Fact]
+    public void A_profile_gets_a_section_per_phase_part_and_component_type_while_attached()
+    {
+        new GameObject("a").AddComponent<Allocator>();
+        new GameObject("b").AddComponent<Idle>();
+        _world.Step(1 / 60f);
+
+        var profile = new FrameProfile();
+        _world.Profile = profile;
+        for (int i = 0; i < 3; i++) _world.Step(0.02f);
+        _world.Profile = null;
+        _world.Step(0.02f);
+
+        Assert.Equal(3, profile.Frames);
+        IReadOnlyList<FrameProfileSection> sections = profile.Sections;
+        FrameProfileSection allocator = Assert.Single(sections, s => s is { Phase: "update", Part: "Allocator" });
+        Assert.InRange(allocator.AllocatedBytes, 3000, 3300);
+        Assert.Single(sections, s => s is { Phase: "update", Part: "Idle", AllocatedBytes: 0 });
+        Assert.Single(sections, s => s is { Phase: "physics step", Part: "Idle" });
+        Assert.Equal(sections.Count, sections.Select(s => (s.Phase, s.Part)).Distinct().Count());
+        Assert.All(sections, s => Assert.True(s.Milliseconds >= 0));
+
+        profile.Clear();
+        Assert.Equal(0, profile.Frames);
+        Assert.All(profile.Sections, s => Assert.Equal((0.0, 0L), (s.Milliseconds, s.AllocatedBytes)));
+    }
+}
