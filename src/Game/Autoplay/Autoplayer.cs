@@ -123,7 +123,7 @@ public sealed class Autoplayer : IAutoplayer
             {
                 if (zombie.GetComponent<Collider>() is not { Enabled: true }) continue;
                 Vector3 velocity = zombie.GetComponent<NavAgent>()?.Velocity ?? Vector3.Zero;
-                _zombies.Add(new ZombieSighting(zombie.Transform.Position, velocity));
+                _zombies.Add(new ZombieSighting(zombie.Transform.Position, velocity, zombie.HitsLeft));
             }
         return _zombies;
     }

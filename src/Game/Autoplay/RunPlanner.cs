@@ -6,13 +6,17 @@ namespace GateDash.Game.Autoplay;
 /// <summary>
 /// Chooses the car's next run. Each of the four runs is walked on the grid as the car walks it
 /// (<see cref="Grid.GetWalkableNode"/>), and scores the zombies its segment will pass near, each where
-/// it will be when the car gets there; zombies close to the gate count for more. Besides the zombies a
-/// run meets, the runs that can follow it count too, each at a discount; when no run within reach meets
-/// one, the car heads for the cell nearest to the zombie closest to the gate (or to the gate itself).
+/// it will be when the car gets there; zombies close to the gate count for more. The runs that can
+/// follow count too, a few runs deep, each worth less the later it comes; a zombie counts only for as
+/// many hits as it has left, so a plan does not sweep the same plain zombie twice. When no run within
+/// reach meets one, the car heads for the cell nearest to the zombie closest to the gate (or to the gate).
 /// </summary>
 public sealed class RunPlanner
 {
     private static readonly (int X, int Y)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
+    private int[] _hitsLeft = [];
+    private readonly List<int> _hits = [];
 
     /// <summary>How far off the car's line a zombie may stand and still be hit: half the car's width plus a zombie's, with a little slack.</summary>
     public float HitReach { get; init; } = 0.4f;
@@ -22,15 +26,17 @@ public sealed class RunPlanner
 
     public float GateWeight { get; init; } = 4f;
 
-    /// <summary>What a zombie met on a run is worth against one met on the run before it.</summary>
-    public float SecondRunDiscount { get; init; } = 0.6f;
+    /// <summary>What a hit one second later is worth against a hit now.</summary>
+    public float DiscountPerSecond { get; init; } = 0.6f;
 
     /// <summary>How many runs ahead the planner looks when choosing the next one.</summary>
-    public int Depth { get; init; } = 4;
+    public int Depth { get; init; } = 6;
 
     /// <summary>The step (x, y) of the best run from <paramref name="car"/>, or none when every neighbouring cell is blocked.</summary>
     public (int X, int Y)? Choose(Grid grid, Node car, IReadOnlyList<ZombieSighting> zombies, Vector3 gate, float speed)
     {
+        if (_hitsLeft.Length < zombies.Count) _hitsLeft = new int[zombies.Count * 2];
+        for (int i = 0; i < zombies.Count; i++) _hitsLeft[i] = Math.Max(zombies[i].HitsLeft, 1);
         (int X, int Y)? best = null;
         float bestScore = 0;
         foreach (var step in Steps)
@@ -47,45 +53,53 @@ public sealed class RunPlanner
         return best ?? Approach(grid, car, zombies, gate);
     }
 
-    /// <summary>The worth of the run from <paramref name="from"/> to <paramref name="to"/> and of the best runs after it, later runs discounted.</summary>
+    /// <summary>The worth of the run from <paramref name="from"/> to <paramref name="to"/> and of the best runs after it, later hits discounted.</summary>
     private float Plan(Grid grid, Node from, Node to, IReadOnlyList<ZombieSighting> zombies, Vector3 gate, float speed, float lead, int depth)
     {
-        float score = Score(from, to, zombies, gate, speed, lead);
-        if (depth >= Depth) return score;
-        float after = lead + Vector2.Distance(from.WorldPosition, to.WorldPosition) / speed;
-        float next = 0;
-        foreach (var step in Steps)
+        int firstHit = _hits.Count;
+        float score = 0;
+        Vector2 a = from.WorldPosition, b = to.WorldPosition;
+        float length = Vector2.Distance(a, b);
+        for (int i = 0; i < zombies.Count; i++)
         {
-            Node end = grid.GetWalkableNode(to, step.X, step.Y);
-            if (end != to && end != from) next = MathF.Max(next, Plan(grid, to, end, zombies, gate, speed, after, depth + 1));
+            if (_hitsLeft[i] == 0 || !Meets(a, b, length, zombies[i], speed, lead)) continue;
+            score += Danger(zombies[i].Position, gate);
+            _hitsLeft[i]--;
+            _hits.Add(i);
         }
-        return score + SecondRunDiscount * next;
+        score *= MathF.Pow(DiscountPerSecond, lead);
+
+        if (depth < Depth)
+        {
+            float after = lead + length / speed;
+            float next = 0;
+            foreach (var step in Steps)
+            {
+                Node end = grid.GetWalkableNode(to, step.X, step.Y);
+                if (end != to && end != from) next = MathF.Max(next, Plan(grid, to, end, zombies, gate, speed, after, depth + 1));
+            }
+            score += next;
+        }
+        for (int k = firstHit; k < _hits.Count; k++) _hitsLeft[_hits[k]]++;
+        _hits.RemoveRange(firstHit, _hits.Count - firstHit);
+        return score;
     }
 
     /// <summary>
-    /// The zombies a run from <paramref name="from"/> to <paramref name="to"/> passes near, each weighted by
-    /// its danger; <paramref name="lead"/> seconds pass before the run begins.
+    /// Whether a run from <paramref name="a"/> to <paramref name="b"/>, begun <paramref name="lead"/> seconds
+    /// from now, passes near where <paramref name="zombie"/> will be when the car comes by.
     /// </summary>
-    public float Score(Node from, Node to, IReadOnlyList<ZombieSighting> zombies, Vector3 gate, float speed, float lead)
+    private bool Meets(Vector2 a, Vector2 b, float length, ZombieSighting zombie, float speed, float lead)
     {
-        Vector2 a = from.WorldPosition, b = to.WorldPosition;
-        float length = Vector2.Distance(a, b);
-        if (length == 0) return 0;
+        if (length == 0) return false;
         Vector2 along = (b - a) / length;
-        float score = 0;
-        foreach (ZombieSighting z in zombies)
-        {
-            var p = new Vector2(z.Position.X, z.Position.Z);
-            var v = new Vector2(z.Velocity.X, z.Velocity.Z);
-            float t = lead + MathF.Max(0, Vector2.Dot(p - a, along)) / speed;
-            Vector2 there = p + v * t;
-            float s = Vector2.Dot(there - a, along);
-            if (s < -HitReach || s > length + HitReach) continue;
-            Vector2 offset = there - a - along * s;
-            if (offset.Length() > HitReach) continue;
-            score += Danger(z.Position, gate);
-        }
-        return score;
+        var p = new Vector2(zombie.Position.X, zombie.Position.Z);
+        var v = new Vector2(zombie.Velocity.X, zombie.Velocity.Z);
+        float t = lead + MathF.Max(0, Vector2.Dot(p - a, along)) / speed;
+        Vector2 there = p + v * t;
+        float s = Vector2.Dot(there - a, along);
+        if (s < -HitReach || s > length + HitReach) return false;
+        return (there - a - along * s).Length() <= HitReach;
     }
 
     private float Danger(Vector3 zombie, Vector3 gate)

@@ -5,10 +5,13 @@ namespace GateDash.Game.UI;
 
 /// <summary>
 /// The pre-game prompt: the first tap anywhere while the prompt shows tells the hub the game started,
-/// and the hub's game start hides the prompt, so no later tap counts.
+/// and the hub's game start hides the prompt, so no later tap counts. On a keyboard the first steering
+/// key is that tap; otherwise a player steering with keys would drive the whole level under the prompt.
 /// </summary>
 public sealed class PressToStart : Component
 {
+    private static readonly Key[] SteeringKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D];
+
     [Edited] private GameObject? _preGameCanvas;
 
     public GameObject? PreGameCanvas
@@ -23,7 +26,9 @@ public sealed class PressToStart : Component
 
     protected override void Update()
     {
-        if (World.Require.Input.GetMouseButtonDown(0) && _preGameCanvas != null && _preGameCanvas.ActiveInHierarchy)
+        InputState input = World.Require.Input;
+        bool tapped = input.GetMouseButtonDown(0) || Array.Exists(SteeringKeys, input.GetKeyDown);
+        if (tapped && _preGameCanvas != null && _preGameCanvas.ActiveInHierarchy)
             EventManager.GameStartEvent();
     }
 

@@ -38,6 +38,9 @@ public sealed class Zombie : Component
 
     private Transform ModelHolder => Transform.GetChild(0);
 
+    /// <summary>The hits this zombie still takes before it dies; a player reads it off its kind and the hits it has had.</summary>
+    public int HitsLeft => durability;
+
     protected override void Awake()
     {
         agent = GetComponent<NavAgent>();

@@ -26,11 +26,13 @@ public sealed class LevelAssembler(ContentLibrary library)
     public const string FeelTemplate = "templates/level_feel.template.json";
     public const string PauseMenuTemplate = "templates/ui/pause_menu.template.json";
 
-    /// <summary>Share of the yard's depth, from the gate's side, that the camera looks at; the far rows need less room on screen.</summary>
-    private const float LookDepthShare = 0.3f;
+    /// <summary>
+    /// Where the yard goes on the reference portrait screen (540 × 960, pixels from the bottom left): a
+    /// margin at both sides, below the top bar with its wave counter, progress bar and level label and the
+    /// spawn markers that stand over the far row, and above the gate's health bar.
+    /// </summary>
+    private const float YardLeft = 24f, YardRight = 516f, YardBottom = 100f, YardTop = 755f;
 
-    /// <summary>Camera distance for a yard of the reference size (9 × 14 cells), which frames it with a margin on the portrait screen.</summary>
-    private const float ReferenceDistance = 22f;
     private const float CameraPitch = 62f;
 
     public string Assemble(LevelRecipe recipe)
@@ -99,19 +101,62 @@ public sealed class LevelAssembler(ContentLibrary library)
 
     private static Vector3 Ground(Node node) => new(node.WorldPosition.X, 0, node.WorldPosition.Y);
 
-    /// <summary>Looks down on the yard with the gate at the bottom; the distance grows with the yard so that every level is framed alike.</summary>
+    /// <summary>
+    /// Looks down on the yard with the gate at the bottom, as close as it can while the whole yard, walls
+    /// included, stays inside the yard's part of the screen; so every level is framed alike whatever its size.
+    /// The assembling world's screen is the reference one, which the projection here uses.
+    /// </summary>
     private static void AddCamera(Grid grid)
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         Camera camera = go.AddComponent<Camera>();
         camera.fieldOfView = 45f;
         camera.backgroundColor = Widgets.Sky;
-        float scale = MathF.Max((grid.Width + 2) / 11f, (grid.Height + 1) / 15f);
-        var look = new Vector3((grid.Width - 1) * 0.5f, 0, (grid.Height - 1) * LookDepthShare);
+        go.Transform.Rotation = Rotation.Euler(CameraPitch, 0, 0);
         float pitch = CameraPitch * MathF.PI / 180f;
         var forward = new Vector3(0, -MathF.Sin(pitch), MathF.Cos(pitch));
-        go.Transform.Position = look - forward * ReferenceDistance * scale;
-        go.Transform.Rotation = Rotation.Euler(CameraPitch, 0, 0);
+        float centreX = (grid.Width - 1) * 0.5f;
+        Vector3[] corners =
+        [
+            .. from x in new[] { -0.5f, grid.Width - 0.5f }
+               from y in new[] { 0f, 1f }
+               from z in new[] { -0.5f, grid.Height - 0.5f }
+               select new Vector3(x, y, z),
+        ];
+
+        // Screen extents of the yard seen from the given distance, looking at the given depth.
+        (float Left, float Right, float Bottom, float Top) Extents(float distance, float lookZ)
+        {
+            go.Transform.Position = new Vector3(centreX, 0, lookZ) - forward * distance;
+            var points = corners.Select(c => camera.WorldToScreenPoint(c)).ToList();
+            return (points.Min(p => p.X), points.Max(p => p.X), points.Min(p => p.Y), points.Max(p => p.Y));
+        }
+
+        // The depth looked at that centres the yard between its bottom and top edges, at a given distance.
+        float Centred(float distance)
+        {
+            float low = -grid.Height, high = 2 * grid.Height;
+            for (int i = 0; i < 40; i++)
+            {
+                float mid = (low + high) * 0.5f;
+                var e = Extents(distance, mid);
+                // Looking further in moves the yard down the screen.
+                if ((e.Bottom + e.Top) * 0.5f > (YardBottom + YardTop) * 0.5f) low = mid;
+                else high = mid;
+            }
+            return (low + high) * 0.5f;
+        }
+
+        float near = 1f, far = 200f;
+        for (int i = 0; i < 40; i++)
+        {
+            float mid = (near + far) * 0.5f;
+            var e = Extents(mid, Centred(mid));
+            bool fits = e.Left >= YardLeft && e.Right <= YardRight && e.Bottom >= YardBottom && e.Top <= YardTop;
+            if (fits) far = mid;
+            else near = mid;
+        }
+        Extents(far, Centred(far));
     }
 
     private static void AddLight()

@@ -19,6 +19,7 @@ public static class LevelValidator
         PixelsWithoutPreset,
         RequiredCells,
         SpawnCellsReachTheGate,
+        CarCannotBeTrapped,
         WavesAreComplete,
     ];
 
@@ -42,6 +43,42 @@ public static class LevelValidator
         foreach (var (x, y, node) in Cells(grid))
             if (node?.Type == ENodeType.ZombieSpawnPoint && !ReachesGate(grid, node))
                 yield return $"spawn cell ({x}, {y}) has no walkable path to the gate";
+    }
+
+    /// <summary>
+    /// The car's runs never lead into a part of the yard it cannot leave: from every cell where a run from
+    /// the start can end, runs lead on to every other such cell. A trapped car can only watch the gate fall.
+    /// </summary>
+    private static IEnumerable<string> CarCannotBeTrapped(Scene scene, Grid grid)
+    {
+        if (Cells(grid).FirstOrDefault(c => c.Node?.Type == ENodeType.PlayerPosition).Node is not { } start) yield break;
+        var resting = RunEnds(grid, start).OrderBy(n => n.y).ThenBy(n => n.x).ToList();
+        var trapped = new List<Node>();
+        Node? lost = null;
+        foreach (Node cell in resting)
+        {
+            var onward = RunEnds(grid, cell);
+            if (resting.FirstOrDefault(other => !onward.Contains(other)) is not { } missed) continue;
+            trapped.Add(cell);
+            lost ??= missed;
+        }
+        if (trapped.Count > 0)
+            yield return $"the car can be trapped: from {string.Join(", ", trapped.Select(n => $"({n.x}, {n.y})"))} its runs never reach ({lost!.x}, {lost.y})";
+    }
+
+    /// <summary>The cells where a run ends, after one run or more from <paramref name="from"/>.</summary>
+    private static HashSet<Node> RunEnds(Grid grid, Node from)
+    {
+        var ends = new HashSet<Node>();
+        var queue = new Queue<Node>();
+        queue.Enqueue(from);
+        while (queue.TryDequeue(out Node? current))
+            foreach (var (dx, dy) in Steps)
+            {
+                Node end = grid.GetWalkableNode(current, dx, dy);
+                if (end != current && ends.Add(end)) queue.Enqueue(end);
+            }
+        return ends;
     }
 
     /// <summary>

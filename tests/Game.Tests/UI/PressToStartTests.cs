@@ -51,6 +51,20 @@ public sealed class PressToStartTests : HudFixture
         Assert.Equal(1, _starts);
     }
 
+    [Theory]
+    [InlineData(Key.Left, 1)]
+    [InlineData(Key.W, 1)]
+    [InlineData(Key.Escape, 0)]
+    public void A_steering_key_starts_the_game_as_a_tap_does(Key key, int starts)
+    {
+        GameObject prompt = Prompt(shown: true);
+        World.Input.BeginFrame();
+        World.Input.PressKey(key);
+        World.Step(1 / 60f);
+        Assert.Equal(starts, _starts);
+        Assert.Equal(starts == 0, prompt.ActiveSelf);
+    }
+
     [Fact]
     public void A_tap_while_the_prompt_is_hidden_starts_nothing()
     {

@@ -221,6 +221,8 @@ public sealed class LevelCommandsTests : IDisposable
         new[] { "no gate cell", "no car start cell", "no zombie spawn cell" })]
     [InlineData(new[] { "S#S.", "##..", "P.G." },
         new[] { "spawn cell (0, 2) has no walkable path to the gate" })]
+    [InlineData(new[] { "###S#", "###.#", "#...#", "##P##", "##G##" },
+        new[] { "the car can be trapped: from (1, 2), (3, 2), (3, 4) its runs never reach (2, 1)" })]
     public void Validate_reports_each_problem_and_exit_code_one(string[] rows, string[] problems)
     {
         _folder.WriteImage("content/levels/level.png", rows);
