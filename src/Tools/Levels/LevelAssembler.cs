@@ -34,6 +34,7 @@ public sealed class LevelAssembler(ContentLibrary library)
     private const float YardLeft = 24f, YardRight = 516f, YardBottom = 100f, YardTop = 755f;
 
     private const float CameraPitch = 62f;
+    private const float WinShotShare = 0.5f;
 
     public string Assemble(LevelRecipe recipe)
     {
@@ -240,7 +241,8 @@ public sealed class LevelAssembler(ContentLibrary library)
         lose.Transform.Position = gate + new Vector3(0, 2.5f, -3.5f);
         lose.Transform.SetParent(go.Transform, worldPositionStays: true);
         CameraManager manager = go.AddComponent<CameraManager>();
-        manager.Edit("gameEventsSO", events).Edit("onWinFocusPoint", win).Edit("onLoseFocusPoint", lose);
+        // Half way in, the circling shot keeps most of the yard in view; further in it fills the screen with a wall.
+        manager.Edit("gameEventsSO", events).Edit("onWinFocusPoint", win).Edit("onLoseFocusPoint", lose).Edit("winCamDistancePercent", WinShotShare);
     }
 
     /// <summary>The level's screens, its sound and feel, and the pause menu; the wave counter reads the first wave of this level until it starts.</summary>
