@@ -23,16 +23,23 @@ public sealed class RectTransform : Component
     [Edited(Name = "anchoredPosition")] private Vector2 _anchoredPosition;
 
     /// <summary>The pivot's offset from the anchor reference point in the parent rectangle.</summary>
+    /// <remarks>
+    /// Before creation (a template, a scene being built or edited) only the authored value is kept and
+    /// the transform is left alone: the parent rectangle is not laid out yet, and creation places the
+    /// widget from the anchors and this value.
+    /// </remarks>
     public Vector2 AnchoredPosition
     {
         get
         {
+            if (!Awoken) return _anchoredPosition;
             Vector3 local = Transform.LocalPosition;
             return new Vector2(local.X, local.Y) - AnchorReference();
         }
         set
         {
             _anchoredPosition = value;
+            if (!Awoken) return;
             Vector2 p = AnchorReference() + value;
             Transform.LocalPosition = new Vector3(p.X, p.Y, Transform.LocalPosition.Z);
         }

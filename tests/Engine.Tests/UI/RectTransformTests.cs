@@ -87,4 +87,23 @@ public sealed class RectTransformTests : UIFixture
         GameObject authored = EngineObject.Instantiate(template, canvas.Transform);
         AssertNear(new Vector2(510, 930), authored.GetComponent<RectTransform>()!.ScreenRect.Center);
     }
+
+    [Fact]
+    public void An_anchored_position_set_before_creation_is_applied_when_the_widget_is_created()
+    {
+        var canvasGo = GameObject.CreateDormant("canvas");
+        canvasGo.AddComponent<RectTransform>();
+        canvasGo.AddComponent<Canvas>();
+        var title = GameObject.CreateDormant("title");
+        title.Transform.SetParent(canvasGo.Transform, worldPositionStays: false);
+        RectTransform rt = title.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(200, 50);
+        rt.SetAnchors(new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.55f));
+        rt.AnchoredPosition = new Vector2(0, 20);
+        Assert.Equal(Vector3.Zero, title.Transform.LocalPosition); // nothing laid out yet: the transform stays put
+
+        World.Scenes.ActiveScene.AddRootObject(canvasGo);
+        World.Step(1 / 60f);
+        AssertNear(new Vector2(270, 960 * 0.55f + 20), rt.ScreenRect.Center);
+    }
 }
