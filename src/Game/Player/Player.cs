@@ -28,12 +28,14 @@ public sealed class Player : Component
     private Vector3 colliderScale;
 
     private readonly Collider[] _boxHits = new Collider[1];
+    private int _zombieMask;
 
     /// <summary>Half extents of the zombie test box: the collider object's local scale times its bounding box's world width.</summary>
     public Vector3 ColliderScale => colliderScale;
 
     protected override void Awake()
     {
+        _zombieMask = Layers.Mask(ZombieLayerName);
         playerMovementComp = GetComponent<PlayerMovement>();
         playerCollider = GetComponent<Collider>() ?? GetComponentInChildren<Collider>();
         if (playerCollider is not null)
@@ -58,7 +60,7 @@ public sealed class Player : Component
             if (effect) effect!.GameObject.SetActive(moving);
         if (!moving) return;
 
-        int zombies = Physics.OverlapBox(playerCollider.Transform.Position, colliderScale, _boxHits, Layers.Mask(ZombieLayerName), includeTriggers: true);
+        int zombies = Physics.OverlapBox(playerCollider.Transform.Position, colliderScale, _boxHits, _zombieMask, includeTriggers: true);
         if (zombies > 0) playerMovementComp.currentSpeed = slowDownSpeed;
         else playerMovementComp.SetSpeed(0, true);
     }
