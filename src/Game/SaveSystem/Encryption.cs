@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
@@ -28,6 +29,9 @@ public static class Encryption
     private const int KeyIterations = 1000;
     private const int HeaderSize = 16;
     private const int DigestSize = SHA256.HashSizeInBytes;
+
+    // Below this a chunk is hashed on the calling thread: handing it to another costs more than it saves.
+    private const int ParallelHashThreshold = 16384;
 
     /// <summary>
     /// Writes the encrypted form of <paramref name="inFile"/> to <paramref name="outFile"/>.
@@ -75,9 +79,21 @@ public static class Encryption
     /// </exception>
     public static void DecryptFile(string inFile, string outFile, string password)
     {
+        var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
+        try
+        {
+            DecryptFile(inFile, outFile, password, buffer);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static void DecryptFile(string inFile, string outFile, string password, byte[] buffer)
+    {
         using var input = new FileStream(inFile, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
         using var output = new FileStream(outFile, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        var buffer = new byte[BufferSize];
 
         Span<byte> iv = stackalloc byte[IvSize];
         Span<byte> salt = stackalloc byte[SaltSize];
@@ -105,7 +121,7 @@ public static class Encryption
         var streamEnded = false;
         for (long i = 0; i < fullReads && !streamEnded; i++)
         {
-            var read = crypto.ReadAtLeast(buffer, BufferSize, throwOnEndOfStream: false);
+            var read = crypto.ReadAtLeast(buffer.AsSpan(0, BufferSize), BufferSize, throwOnEndOfStream: false);
             output.Write(buffer, 0, read);
             hash.AppendData(buffer, 0, read);
             copied += read;
@@ -171,7 +187,21 @@ public static class Encryption
     private static void WriteEncrypted(Stream input, Stream output, string password)
     {
         var length = input.Length - input.Position;
-        var buffer = new byte[BufferSize];
+        // The one chunk buffer of the call comes from the shared pool: a fresh 128 KiB array per save would
+        // land on the large object heap and bring a full collection every few dozen saves.
+        var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
+        try
+        {
+            WriteEncrypted(input, output, password, length, buffer);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static void WriteEncrypted(Stream input, Stream output, string password, long length, byte[] buffer)
+    {
         var iv = GenerateRandomBytes(IvSize);
         var salt = GenerateRandomBytes(SaltSize);
 
@@ -195,6 +225,12 @@ public static class Encryption
         while ((read = input.Read(buffer, 0, BufferSize)) > 0)
         {
             var count = read;
+            if (count < ParallelHashThreshold)
+            {
+                hash.AppendData(buffer, 0, count);
+                crypto.Write(buffer, 0, count);
+                continue;
+            }
             var hashing = Task.Run(() => hash.AppendData(buffer, 0, count));
             try
             {
