@@ -37,12 +37,7 @@ public sealed class SampleBuffer
         double phase = 0;
         for (int i = 0; i < count; i++)
         {
-            int at = first + i;
-            if (at >= _samples.Length)
-            {
-                if (!wrap) break;
-                at %= _samples.Length;
-            }
+            if (!TrySlot(first + i, wrap, out int at)) break;
             float t = (float)i / SampleRate, u = (float)i / count;
             float hz = fromHz * MathF.Pow(toHz / fromHz, u);
             if (vibratoHz > 0) hz *= 1f + vibratoDepth * MathF.Sin(2 * MathF.PI * vibratoHz * t);
@@ -62,12 +57,7 @@ public sealed class SampleBuffer
         float low = 0f;
         for (int i = 0; i < count; i++)
         {
-            int at = first + i;
-            if (at >= _samples.Length)
-            {
-                if (!wrap) break;
-                at %= _samples.Length;
-            }
+            if (!TrySlot(first + i, wrap, out int at)) break;
             float t = (float)i / SampleRate, u = (float)i / count;
             float cutoff = fromHz * MathF.Pow(toHz / fromHz, u);
             float k = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
@@ -119,5 +109,15 @@ public sealed class SampleBuffer
             Waveform.Saw => (2f * p - 1f) * 0.8f,
             _ => MathF.Sin(2 * MathF.PI * p),
         };
+    }
+
+    /// <summary>The sample a sound's step lands on; past the end it wraps round (music loops) or the sound stops.</summary>
+    private bool TrySlot(int index, bool wrap, out int at)
+    {
+        at = index;
+        if (index < _samples.Length) return true;
+        if (!wrap) return false;
+        at = index % _samples.Length;
+        return true;
     }
 }
