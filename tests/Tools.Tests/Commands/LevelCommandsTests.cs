@@ -220,7 +220,9 @@ public sealed class LevelCommandsTests : IDisposable
     [InlineData(new[] { "#...#", "#...#", "#####" },
         new[] { "no gate cell", "no car start cell", "no zombie spawn cell" })]
     [InlineData(new[] { "S#S.", "##..", "P.G." },
-        new[] { "spawn cell (0, 2) has no walkable path to the gate" })]
+        new[] { "spawn cell (0, 2) has no walkable path to the gate", "spawn cell (2, 2) has an open lane to the gate: a straight line of walkable cells to (2, 1) beside it" })]
+    [InlineData(new[] { "#S#", "#.#", "#P#", "#G#" },
+        new[] { "spawn cell (1, 3) has an open lane to the gate: a straight line of walkable cells to (1, 1) beside it" })]
     [InlineData(new[] { "###S#", "###.#", "#...#", "##P##", "##G##" },
         new[] { "the car can be trapped: from (1, 2), (3, 2), (3, 4) its runs never reach (2, 1)" })]
     public void Validate_reports_each_problem_and_exit_code_one(string[] rows, string[] problems)
@@ -237,7 +239,7 @@ public sealed class LevelCommandsTests : IDisposable
     [Fact]
     public void Validate_reports_waves_that_cannot_run()
     {
-        _folder.WriteImage("content/levels/level.png", "#S#", "#P#", "#G#");
+        _folder.WriteImage("content/levels/level.png", "#S.#", "##.#", "#..#", "#P##", "#G##");
         _folder.Write("content/templates/zombie.template.json", """
             {"objects": [{"$id": 1, "name": "Zombie", "components": [{"$id": 2, "$type": "GateDash.Game.Zombies.Zombie"}]}]}
             """);
