@@ -51,7 +51,7 @@ public static class GameRunner
         using var world = new World(new WorldOptions { DataDirectory = dataDirectory, Scenes = content, Seed = options.Seed });
         GameSettings settings = GameSettings.Load(world.Preferences);
         settings.ApplyAudio(world.GetSystem<AudioSystem>());
-        FeelEffects.EffectsEnabled = !options.Headless || options.Effects;
+        world.GetSystem<FeelSwitch>().EffectsEnabled = !options.Headless || options.Effects;
         // Every sound is synthesised now, so the first one played does not stall a frame.
         _ = SoundBank.Shared;
         var times = new FrameTimes();

@@ -53,7 +53,7 @@ public sealed class WindowHost : IDisposable
         _renderer = new SceneRenderer(content.LoadImage);
         world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         world.Render = Draw;
-        GameSettings.Changed += ApplySettings;
+        world.GetSystem<SettingsEvents>().Changed += ApplySettings;
     }
 
     public int Run(IAutoplayer? autoplayer, FrameTimes times)
@@ -164,7 +164,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
-        GameSettings.Changed -= ApplySettings;
+        _world.GetSystem<SettingsEvents>().Changed -= ApplySettings;
         _world.GetSystem<AudioSystem>().Backend = NullAudioBackend.Instance;
         (_audio as IDisposable)?.Dispose();
         _world.Render = null;

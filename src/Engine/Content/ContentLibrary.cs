@@ -330,7 +330,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             if (layer.Value.ValueKind != JsonValueKind.Number || !layer.Value.TryGetInt32(out int number) || (uint)number >= Physics.Layers.Count || layer.Name.Length == 0)
                 throw new ContentException($"{LayersFile}: layers.{layer.Name}: expected a layer number in 0..{Physics.Layers.Count - 1}");
-            Physics.Layers.Define(layer.Name, number);
+            Physics.Layers.DefineEverywhere(layer.Name, number);
         }
     }
 }

@@ -113,7 +113,7 @@ public sealed class SimulationRun
         GC.WaitForPendingFinalizers();
         int kills = 0;
         void Killed(Zombie zombie, bool flung) => kills++;
-        Zombie.DeathStarted += Killed;
+        world.GetSystem<HitEvents>().ZombieDeathStarted += Killed;
         try
         {
             if (profile) world.Profile = run.Profile = new FrameProfile();
@@ -128,7 +128,7 @@ public sealed class SimulationRun
         }
         finally
         {
-            Zombie.DeathStarted -= Killed;
+            world.GetSystem<HitEvents>().ZombieDeathStarted -= Killed;
             world.Profile = null;
         }
         return run;
