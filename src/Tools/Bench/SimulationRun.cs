@@ -60,6 +60,8 @@ public sealed class SimulationRun
     public int FewestWalking { get; private set; } = int.MaxValue;
     public int Runs { get; private set; }
     public int Kills { get; private set; }
+
+    /// <summary>Zombies still alive at the end; with <see cref="Kills"/> they make up the crowd.</summary>
     public int ZombiesLeft { get; private set; }
 
     /// <summary>The section times of the timed frames, when a profile was asked for.</summary>
@@ -124,7 +126,8 @@ public sealed class SimulationRun
             run.Collections = GC.CollectionCount(0) - collections;
             run.JitCompiledMethods = JitInfo.GetCompiledMethodCount() - jitted;
             run.Kills = kills;
-            foreach (GameObject root in world.Scenes.ActiveScene.RootObjects) run.ZombiesLeft += root.GetComponentsInChildren<Zombie>().Count;
+            // A zombie whose death is still playing out is in the scene but no longer left to kill.
+            foreach (GameObject root in world.Scenes.ActiveScene.RootObjects) run.ZombiesLeft += root.GetComponentsInChildren<Zombie>().Count(z => z.HitsLeft > 0);
         }
         finally
         {
