@@ -23,6 +23,9 @@ public sealed class PreferenceStore
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
 
+    /// <summary>Every stored value by key.</summary>
+    public IReadOnlyDictionary<string, int> Values => _values;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void SetInt(string key, int value)

@@ -3,6 +3,7 @@ using System.Reflection;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
+using GateDash.Engine.Replays;
 using GateDash.Game.Audio;
 using GateDash.Game.Feel;
 using GateDash.Game.Menus;
@@ -13,7 +14,7 @@ namespace GateDash.Desktop.Hosting;
 /// Runs the game: opens the content folder and the data directory, makes the world, starts the
 /// first scene, then drives frames until the window closes, the game quits or the frame count is
 /// reached, and ends with the frame-time line on standard error. Bad content is one line and exit
-/// code 1.
+/// code 1. With <c>--state-hash</c> the last line is <c>state_hash HEX</c> (<see cref="StateHash"/>).
 /// <para>A frame: the host samples input (or none, headless), the autoplayer steers, then
 /// <see cref="World.Step"/> runs the frame with the host's renderer at its rendering moment. A
 /// frame's time is that of the step, drawing included.</para>
@@ -70,6 +71,7 @@ public static class GameRunner
         {
             world.Quit();
             error.WriteLine(times.Summary());
+            if (options.StateHash) error.WriteLine($"state_hash {StateHash.Of(world)}");
         }
         return code;
     }

@@ -20,6 +20,7 @@ public static class LaunchCommand
         var height = new Option<int>("--height") { Description = "Window height in pixels", HelpName = "H", DefaultValueFactory = _ => 960 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var effects = new Option<bool>("--effects") { Description = "Play the screen effects (camera shake, hit flash) in a headless run" };
+        var stateHash = new Option<bool>("--state-hash") { Description = "On quit, write 'state_hash HEX' (objects' positions, game time, preferences) to standard error" };
 
         frames.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--frames must be at least 1"); });
         width.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--width must be at least 1"); });
@@ -33,7 +34,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("GateDash: defend the gate, dash the car through the zombies.")
         {
-            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, effects,
+            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, effects, stateHash,
         };
         root.Validators.Add(r =>
         {
@@ -54,6 +55,7 @@ public static class LaunchCommand
             Fullscreen = parse.GetValue(fullscreen),
             WindowSizeGiven = parse.GetResult(width) is { Implicit: false } || parse.GetResult(height) is { Implicit: false },
             Effects = parse.GetValue(effects),
+            StateHash = parse.GetValue(stateHash),
         }, error));
 
         ParseResult result = root.Parse(args);
