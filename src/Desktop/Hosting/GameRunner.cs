@@ -31,12 +31,14 @@ public static class GameRunner
     {
         string dataDirectory;
         ContentLibrary content;
+        ContentRoot contentRoot;
         IAutoplayer? autoplayer = null;
         try
         {
             dataDirectory = DataDirectory.Resolve(options.DataDirectory);
             Directory.CreateDirectory(dataDirectory);
-            content = new ContentLibrary(ContentLibrary.Locate(options.ContentDirectory));
+            contentRoot = ContentRoot.Find(options.ContentDirectory);
+            content = new ContentLibrary(contentRoot.Directory);
             if (options.Autoplay && (autoplayer = FindAutoplayer()) is null)
             {
                 error.WriteLine("gatedash: --autoplay: this build has no built-in player");
@@ -50,6 +52,7 @@ public static class GameRunner
         }
 
         using var world = new World(new WorldOptions { DataDirectory = dataDirectory, Scenes = content, Seed = options.Seed });
+        if (contentRoot.Notice is { } notice) world.Log.Info(notice);
         GameSettings settings = GameSettings.Load(world.Preferences);
         settings.ApplyAudio(world.GetSystem<AudioSystem>());
         FeelEffects.EffectsEnabled = !options.Headless || options.Effects;

@@ -59,6 +59,7 @@ public sealed class SimulationRun
 
     public int FewestWalking { get; private set; } = int.MaxValue;
     public int Runs { get; private set; }
+    /// <summary>Zombies killed since the yard started, the settling frames included.</summary>
     public int Kills { get; private set; }
 
     /// <summary>Zombies still alive at the end; with <see cref="Kills"/> they make up the crowd.</summary>
@@ -105,19 +106,19 @@ public sealed class SimulationRun
     {
         using World world = yard.World;
         var run = new SimulationRun(world, frames);
-        for (int i = 0; i < SettleFrames; i++)
-        {
-            world.Input.BeginFrame();
-            run._player.BeforeFrame(world);
-            world.Step(FrameSeconds);
-        }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
         int kills = 0;
         void Killed(Zombie zombie, bool flung) => kills++;
         Zombie.DeathStarted += Killed;
         try
         {
+            for (int i = 0; i < SettleFrames; i++)
+            {
+                world.Input.BeginFrame();
+                run._player.BeforeFrame(world);
+                world.Step(FrameSeconds);
+            }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             if (profile) world.Profile = run.Profile = new FrameProfile();
             run._carWasMoving = run._car?.IsMoving ?? false;
             int collections = GC.CollectionCount(0);

@@ -48,8 +48,8 @@ public static class GridReport
 
     private static void AppendRuler(StringBuilder text, int margin, int width, Func<int, char> digit)
     {
-        text.Append(' ', margin);
-        for (int column = 1; column <= width; column++) text.Append(digit(column));
-        text.Append('\n');
+        var line = new StringBuilder().Append(' ', margin);
+        for (int column = 1; column <= width; column++) line.Append(digit(column));
+        text.Append(line.ToString().TrimEnd()).Append('\n');
     }
 }

@@ -39,6 +39,7 @@ public sealed class LevelContent
     {
         if (File.Exists(argument)) return (Path.GetFullPath(argument), ContentPathOf(argument));
         if (Directory.Exists(argument)) throw new ContentException($"{argument}: is a folder, not a file");
+        if (Path.IsPathRooted(argument)) throw new ContentException($"{argument}: file not found");
         string file = Library.ResolveFile(argument);
         if (!File.Exists(file)) throw new ContentException($"{argument}: file not found, neither as given nor in the content folder {Library.Root}");
         return (file, ContentPathOf(file));
