@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Reflection;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
@@ -63,8 +64,17 @@ public static class GameRunner
         }
         else
         {
-            using var window = new WindowHost(options, settings, world, content, dataDirectory);
-            code = StartScene(world, options.Scene, error) ? window.Run(autoplayer, times) : 1;
+            WindowHost window;
+            try
+            {
+                window = new WindowHost(options, settings, world, content, dataDirectory);
+            }
+            catch (NoDisplayException e)
+            {
+                error.WriteLine($"gatedash: {e.Message}");
+                return 1;
+            }
+            using (window) code = StartScene(world, options.Scene, error) ? window.Run(autoplayer, times) : 1;
         }
         if (code == 0)
         {
@@ -105,6 +115,9 @@ public static class GameRunner
         world.Log.Info(HeadlessSoundMessage);
         using var stop = new ConsoleStop();
         var clock = new Stopwatch();
+        UiTree? tree = options.UiTree is { } path ? new UiTree(path) : null;
+        var screen = new Vector2(world.Input.ScreenWidth, world.Input.ScreenHeight);
+        var place = new UiTree.WindowPlace(Vector2.Zero, screen, screen);
         while (!world.QuitRequested && !stop.Requested && (options.Frames is not { } n || times.Count < n))
         {
             world.Input.BeginFrame();
@@ -112,7 +125,9 @@ public static class GameRunner
             clock.Restart();
             world.Step(HeadlessFrameSeconds);
             times.Add(clock.Elapsed.TotalMilliseconds);
+            tree?.Update(world, times.Count, place);
         }
+        tree?.Update(world, times.Count, place, force: true);
         return 0;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GateDash.Engine;
+using GateDash.Desktop.Platform;
 using Raylib_cs;
 using Touch = GateDash.Engine.Touch;
 using TouchPhase = GateDash.Engine.TouchPhase;
@@ -10,12 +11,18 @@ namespace GateDash.Desktop.Input;
 /// Writes what raylib saw since the last frame into the engine's input state: the render size, the
 /// pointer in render pixels from the bottom-left, the mouse buttons (0 primary, 1 secondary, 2 middle),
 /// the keys, and the touches with phases worked out from one frame to the next.
+/// <para>The pointer comes in window coordinates, which differ from render pixels on a high-density
+/// display; in exclusive fullscreen raylib keeps reporting the windowed size as the screen size, so the
+/// window's size is then the monitor's mode.</para>
+/// <para>Where the host reads raw button events (X11), they come first, in the order they happened, so
+/// a press and a release within one frame is a click; raylib's state then adds what they lack.</para>
 /// </summary>
-public sealed class RaylibInput
+internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<bool>? pointerOverWindow = null)
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private readonly Dictionary<int, Vector2> _touches = [];
     private readonly Dictionary<int, Vector2> _seen = [];
+    private readonly HashSet<KeyboardKey> _queued = [];
 
     public void Sample(InputState input)
     {
@@ -23,11 +30,20 @@ public sealed class RaylibInput
         float width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         input.SetScreenSize(width, height);
 
-        // Mouse coordinates are in screen units; the render size differs on high-density displays.
-        float sx = width / Math.Max(1, Raylib.GetScreenWidth()), sy = height / Math.Max(1, Raylib.GetScreenHeight());
-        Vector2 mouse = Raylib.GetMousePosition();
-        input.MovePointer(new Vector2(mouse.X * sx, height - mouse.Y * sy));
+        Vector2 render = new(width, height);
+        Vector2 scale = PixelsPerWindowUnit(WindowSize(), render);
+        input.MovePointer(ToEngine(Raylib.GetMousePosition(), scale, render));
 
+        if (rawButtons is not null)
+        {
+            IReadOnlyList<RawButtonEvents.ButtonEvent> events = rawButtons.Drain();
+            bool over = events.Count > 0 && (pointerOverWindow?.Invoke() ?? true);
+            foreach (RawButtonEvents.ButtonEvent e in events)
+            {
+                if (!e.Down) input.ReleaseButton(e.Button);
+                else if (over) input.PressButton(e.Button);
+            }
+        }
         for (int b = 0; b < Buttons.Length; b++)
         {
             if (Raylib.IsMouseButtonPressed(Buttons[b])) input.PressButton(b);
@@ -35,16 +51,37 @@ public sealed class RaylibInput
                 input.ReleaseButton(b);
         }
 
+        // raylib's key state is what stands at the frame's end, so a key pressed and released within
+        // one frame shows only in its queue of pressed keys: such a key is pressed and released here.
+        _queued.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _queued.Add((KeyboardKey)k);
         foreach ((KeyboardKey key, Key engineKey) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyPressed(key)) input.PressKey(engineKey);
-            if (Raylib.IsKeyReleased(key)) input.ReleaseKey(engineKey);
+            bool pressed = Raylib.IsKeyPressed(key) || _queued.Contains(key);
+            if (pressed) input.PressKey(engineKey);
+            if (Raylib.IsKeyReleased(key) || (pressed && !Raylib.IsKeyDown(key))) input.ReleaseKey(engineKey);
         }
 
-        SampleTouches(input, sx, sy, height);
+        SampleTouches(input, scale, render);
     }
 
-    private void SampleTouches(InputState input, float sx, float sy, float height)
+    /// <summary>The window's size in the units of the pointer's coordinates.</summary>
+    internal static Vector2 WindowSize()
+    {
+        if (!Raylib.IsWindowFullscreen()) return new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int monitor = Raylib.GetCurrentMonitor();
+        return new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
+
+    /// <summary>Render pixels per window unit on each axis.</summary>
+    internal static Vector2 PixelsPerWindowUnit(Vector2 window, Vector2 render) =>
+        new(window.X > 0 ? render.X / window.X : 1f, window.Y > 0 ? render.Y / window.Y : 1f);
+
+    /// <summary>A point in window coordinates (y down from the top) as render pixels from the bottom-left.</summary>
+    internal static Vector2 ToEngine(Vector2 window, Vector2 pixelsPerUnit, Vector2 render) =>
+        new(window.X * pixelsPerUnit.X, render.Y - window.Y * pixelsPerUnit.Y);
+
+    private void SampleTouches(InputState input, Vector2 scale, Vector2 render)
     {
         _seen.Clear();
         int count = Raylib.GetTouchPointCount();
@@ -52,7 +89,7 @@ public sealed class RaylibInput
         {
             int id = Raylib.GetTouchPointId(i);
             Vector2 raw = Raylib.GetTouchPosition(i);
-            var position = new Vector2(raw.X * sx, height - raw.Y * sy);
+            Vector2 position = ToEngine(raw, scale, render);
             _seen[id] = position;
             if (_touches.TryGetValue(id, out Vector2 before))
             {
