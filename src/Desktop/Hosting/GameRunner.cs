@@ -4,9 +4,11 @@ using System.Reflection;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
+using GateDash.Engine.Replays;
 using GateDash.Game.Audio;
 using GateDash.Game.Feel;
 using GateDash.Game.Menus;
+using VornGames.SaveSystem;
 
 namespace GateDash.Desktop.Hosting;
 
@@ -14,7 +16,9 @@ namespace GateDash.Desktop.Hosting;
 /// Runs the game: opens the content folder and the data directory, makes the world, starts the
 /// first scene, then drives frames until the window closes, the game quits or the frame count is
 /// reached, and ends with the frame-time line on standard error. Bad content is one line and exit
-/// code 1.
+/// code 1, and so is content without the save system's password setting. With <c>--state-hash</c> the
+/// last line is <c>state_hash HEX</c> (<see cref="StateHash"/>).
+/// <para>Start-up removes the temporary files a killed run left in the data directory.</para>
 /// <para>A frame: the host samples input (or none, headless), the autoplayer steers, then
 /// <see cref="World.Step"/> runs the frame with the host's renderer at its rendering moment. A
 /// frame's time is that of the step, drawing included.</para>
@@ -37,13 +41,16 @@ public static class GameRunner
             dataDirectory = DataDirectory.Resolve(options.DataDirectory);
             Directory.CreateDirectory(dataDirectory);
             content = new ContentLibrary(ContentLibrary.Locate(options.ContentDirectory));
+            // The saves of this content are those of its own password, not of the copy beside the program.
+            Saveable.Password = SaveSystemSettings.Resolve(content.Root).Password;
+            AtomicFile.SweepTemporaries(dataDirectory);
             if (options.Autoplay && (autoplayer = FindAutoplayer()) is null)
             {
                 error.WriteLine("gatedash: --autoplay: this build has no built-in player");
                 return 1;
             }
         }
-        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             error.WriteLine($"gatedash: {e.Message}");
             return 1;
@@ -80,6 +87,7 @@ public static class GameRunner
         {
             world.Quit();
             error.WriteLine(times.Summary());
+            if (options.StateHash) error.WriteLine($"state_hash {StateHash.Of(world)}");
         }
         return code;
     }

@@ -22,6 +22,7 @@ public static class LaunchCommand
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var uiTree = new Option<string?>("--ui-tree") { Description = "Keep FILE rewritten (several times a second and at exit) with the widgets on screen as JSON, for tools that drive the window", HelpName = "FILE" };
         var effects = new Option<bool>("--effects") { Description = "Play the screen effects (camera shake, hit flash) in a headless run" };
+        var stateHash = new Option<bool>("--state-hash") { Description = "On quit, write 'state_hash HEX' (objects' positions, game time, preferences) to standard error" };
 
         frames.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--frames must be at least 1"); });
         width.Validators.Add(r => CheckSide(r, "--width"));
@@ -36,7 +37,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("GateDash: defend the gate, dash the car through the zombies.")
         {
-            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, uiTree, effects,
+            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, uiTree, effects, stateHash,
         };
         root.Validators.Add(r =>
         {
@@ -58,6 +59,7 @@ public static class LaunchCommand
             WindowSizeGiven = parse.GetResult(width) is { Implicit: false } || parse.GetResult(height) is { Implicit: false },
             UiTree = parse.GetValue(uiTree),
             Effects = parse.GetValue(effects),
+            StateHash = parse.GetValue(stateHash),
         }, error));
 
         ParseResult result = root.Parse(args);

@@ -24,4 +24,7 @@ public sealed record LaunchOptions
 
     /// <summary>Screen effects (camera shake, hit flash) in a headless run, which has none unless asked.</summary>
     public bool Effects { get; init; }
+
+    /// <summary>Write the state hash line on quit.</summary>
+    public bool StateHash { get; init; }
 }
