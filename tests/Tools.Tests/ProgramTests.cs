@@ -11,7 +11,7 @@ public sealed partial class ProgramTests
         void Walk(Command command, string path)
         {
             if (command.Subcommands.Count == 0) data.Add(path.Trim());
-            foreach (Command sub in command.Subcommands) Walk(sub, $"{path} {sub.Name}");
+            foreach (Command sub in command.Subcommands.Where(c => !c.Hidden)) Walk(sub, $"{path} {sub.Name}");
         }
         Walk(Program.CreateRoot(), "");
         return data;

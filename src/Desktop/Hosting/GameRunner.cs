@@ -59,7 +59,6 @@ public static class GameRunner
         }
 
         using var world = new World(new WorldOptions { DataDirectory = dataDirectory, Scenes = content, Seed = options.Seed });
-        if (contentRoot.Notice is { } notice) world.Log.Info(notice);
         GameSettings settings = GameSettings.Load(world.Preferences);
         settings.ApplyAudio(world.GetSystem<AudioSystem>());
         FeelEffects.EffectsEnabled = !options.Headless || options.Effects;
@@ -70,7 +69,7 @@ public static class GameRunner
         if (options.Headless)
         {
             world.Input.SetScreenSize(options.Width, options.Height);
-            code = StartScene(world, options.Scene, error) ? RunHeadless(world, options, autoplayer, times) : 1;
+            code = StartScene(world, options.Scene, contentRoot.Notice, error) ? RunHeadless(world, options, autoplayer, times) : 1;
         }
         else
         {
@@ -84,7 +83,7 @@ public static class GameRunner
                 error.WriteLine($"gatedash: {e.Message}");
                 return 1;
             }
-            using (window) code = StartScene(world, options.Scene, error) ? window.Run(autoplayer, times) : 1;
+            using (window) code = StartScene(world, options.Scene, contentRoot.Notice, error) ? window.Run(autoplayer, times) : 1;
         }
         if (code == 0)
         {
@@ -96,7 +95,11 @@ public static class GameRunner
     }
 
     /// <summary>Loads the first scene now; false (with the problem in the log) when it cannot be loaded.</summary>
-    private static bool StartScene(World world, string? scene, TextWriter error)
+    /// <summary>
+    /// Loads the first scene. Then, and only then, <paramref name="contentNotice"/> (which content folder
+    /// was found) goes to the log, so that a run that cannot start keeps to its one error line.
+    /// </summary>
+    private static bool StartScene(World world, string? scene, string? contentNotice, TextWriter error)
     {
         try
         {
@@ -112,7 +115,9 @@ public static class GameRunner
                 wanted = scene!;
             }
             world.Scenes.ApplyPendingNow();
-            return world.Scenes.ActiveScene.Path == wanted;
+            if (world.Scenes.ActiveScene.Path != wanted) return false;
+            if (contentNotice is not null) world.Log.Info(contentNotice);
+            return true;
         }
         catch (ContentException e)
         {

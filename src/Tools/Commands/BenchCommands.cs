@@ -32,13 +32,15 @@ public static class BenchCommands
         var jobs = new Option<int>("--jobs") { Description = "Plays at a time, each in its own process", DefaultValueFactory = _ => Math.Max(Environment.ProcessorCount / 2, 1) };
         var readme = new Option<string>("--readme") { Description = "Also write the table into this Markdown file, between its bench markers" };
         var content = ContentOption.Create();
-        var command = new Command("levels", "Play every level headless under the built-in player, its novice setting, a blind column sweep and random arrow keys; print a table of wins and gate kept")
+        var command = new Command("levels", CommandHelp.With(
+            "Play every level headless under the built-in player, its novice setting, a blind column sweep and random arrow keys; print a table of wins and gate kept.",
+            "bench levels --levels 1-2 --seeds 3"))
         {
             levels, players, seeds, jobs, readme, content,
         };
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
-            LevelContent library = LevelContent.Open(parseResult.GetValue(content));
+            LevelContent library = LevelCommands.Open(parseResult, content);
             int levelCount = library.Library.Count - 2;
             if (levelCount < 1) throw new InvalidDataException("bench levels: the build list has no level scene");
             List<int> chosen = parseResult.GetValue(levels) is { } list ? ParseLevels(list, levelCount) : [.. Enumerable.Range(1, levelCount)];
