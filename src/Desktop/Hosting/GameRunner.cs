@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Reflection;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
@@ -34,12 +35,14 @@ public static class GameRunner
     {
         string dataDirectory;
         ContentLibrary content;
+        ContentRoot contentRoot;
         IAutoplayer? autoplayer = null;
         try
         {
             dataDirectory = DataDirectory.Resolve(options.DataDirectory);
             Directory.CreateDirectory(dataDirectory);
-            content = new ContentLibrary(ContentLibrary.Locate(options.ContentDirectory));
+            contentRoot = ContentRoot.Find(options.ContentDirectory);
+            content = new ContentLibrary(contentRoot.Directory);
             // The saves of this content are those of its own password, not of the copy beside the program.
             Saveable.Password = SaveSystemSettings.Resolve(content.Root).Password;
             AtomicFile.SweepTemporaries(dataDirectory);
@@ -66,12 +69,21 @@ public static class GameRunner
         if (options.Headless)
         {
             world.Input.SetScreenSize(options.Width, options.Height);
-            code = StartScene(world, options.Scene, error) ? RunHeadless(world, options, autoplayer, times) : 1;
+            code = StartScene(world, options.Scene, contentRoot.Notice, error) ? RunHeadless(world, options, autoplayer, times) : 1;
         }
         else
         {
-            using var window = new WindowHost(options, settings, world, content, dataDirectory);
-            code = StartScene(world, options.Scene, error) ? window.Run(autoplayer, times) : 1;
+            WindowHost window;
+            try
+            {
+                window = new WindowHost(options, settings, world, content, dataDirectory);
+            }
+            catch (NoDisplayException e)
+            {
+                error.WriteLine($"gatedash: {e.Message}");
+                return 1;
+            }
+            using (window) code = StartScene(world, options.Scene, contentRoot.Notice, error) ? window.Run(autoplayer, times) : 1;
         }
         if (code == 0)
         {
@@ -83,7 +95,11 @@ public static class GameRunner
     }
 
     /// <summary>Loads the first scene now; false (with the problem in the log) when it cannot be loaded.</summary>
-    private static bool StartScene(World world, string? scene, TextWriter error)
+    /// <summary>
+    /// Loads the first scene. Then, and only then, <paramref name="contentNotice"/> (which content folder
+    /// was found) goes to the log, so that a run that cannot start keeps to its one error line.
+    /// </summary>
+    private static bool StartScene(World world, string? scene, string? contentNotice, TextWriter error)
     {
         try
         {
@@ -99,7 +115,9 @@ public static class GameRunner
                 wanted = scene!;
             }
             world.Scenes.ApplyPendingNow();
-            return world.Scenes.ActiveScene.Path == wanted;
+            if (world.Scenes.ActiveScene.Path != wanted) return false;
+            if (contentNotice is not null) world.Log.Info(contentNotice);
+            return true;
         }
         catch (ContentException e)
         {
@@ -113,6 +131,9 @@ public static class GameRunner
         world.Log.Info(HeadlessSoundMessage);
         using var stop = new ConsoleStop();
         var clock = new Stopwatch();
+        UiTree? tree = options.UiTree is { } path ? new UiTree(path) : null;
+        var screen = new Vector2(world.Input.ScreenWidth, world.Input.ScreenHeight);
+        var place = new UiTree.WindowPlace(Vector2.Zero, screen, screen);
         while (!world.QuitRequested && !stop.Requested && (options.Frames is not { } n || times.Count < n))
         {
             world.Input.BeginFrame();
@@ -120,7 +141,9 @@ public static class GameRunner
             clock.Restart();
             world.Step(HeadlessFrameSeconds);
             times.Add(clock.Elapsed.TotalMilliseconds);
+            tree?.Update(world, times.Count, place);
         }
+        tree?.Update(world, times.Count, place, force: true);
         return 0;
     }
 
