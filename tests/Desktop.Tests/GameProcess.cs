@@ -34,7 +34,13 @@ internal static class GameProcess
 
     public static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
 
-    public static Result Run(bool window, params string[] args)
+    /// <summary>The game's own content folder, as built beside it.</summary>
+    public static string Content => Path.Combine(Path.GetDirectoryName(GameDll)!, "content");
+
+    public static Result Run(bool window, params string[] args) => Run(window, static _ => { }, args);
+
+    /// <summary>A run whose start (environment, working directory) <paramref name="setup"/> adjusts.</summary>
+    public static Result Run(bool window, Action<ProcessStartInfo> setup, params string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window && Display.NeedsXvfb)
@@ -49,6 +55,7 @@ internal static class GameProcess
         }
         foreach (string a in args) start.ArgumentList.Add(a);
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        setup(start);
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         Task<string> output = process.StandardOutput.ReadToEndAsync();
