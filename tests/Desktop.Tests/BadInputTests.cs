@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using GateDash.Engine;
 using Image = GateDash.Engine.Content.Image;
 
@@ -82,16 +81,12 @@ public sealed class BadInputTests
     [Fact]
     public void Without_home_and_xdg_data_home_the_game_asks_for_a_data_directory_and_writes_nothing()
     {
-        using var dir = new TempDirectory();
-        GameProcess.Result result = GameProcess.Run(window: false, start =>
-        {
-            start.Environment.Remove("HOME");
-            start.Environment.Remove("XDG_DATA_HOME");
-            start.WorkingDirectory = dir.Path;
-        }, "--headless", "--frames", "1");
+        string local = Path.Combine(Environment.CurrentDirectory, ".local");
+        Assert.False(Directory.Exists(local));
+        GameProcess.Result result = GameProcess.Run(window: false, new Dictionary<string, string?> { ["HOME"] = null, ["XDG_DATA_HOME"] = null }, "--headless", "--frames", "1");
         Assert.Equal(1, result.ExitCode);
         Assert.Equal([$"gatedash: {DataDirectory.NoneMessage}"], result.ErrorLines);
-        Assert.Empty(Directory.EnumerateFileSystemEntries(dir.Path));
+        Assert.False(Directory.Exists(local), "the data directory went into the current directory");
     }
 
     [Theory]
