@@ -22,6 +22,9 @@ namespace GateDash.Desktop.Hosting;
 /// <para>A frame: the host samples input (or none, headless), the autoplayer steers, then
 /// <see cref="World.Step"/> runs the frame with the host's renderer at its rendering moment. A
 /// frame's time is that of the step, drawing included.</para>
+/// <para>A scene that fails to load on the way (a broken level after the loading screen) ends a
+/// headless run with exit code 1 after its error line; a window shows the error until QUIT, then
+/// exits with 1 too.</para>
 /// <para>Start-up applies the stored settings (the volumes here, the window's in the window host) and
 /// synthesises every sound. A headless run is silent, says so in one information line, and has no
 /// screen effects unless <c>--effects</c> asks for them.</para>
@@ -39,7 +42,12 @@ public static class GameRunner
         IAutoplayer? autoplayer = null;
         try
         {
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            if (DataDirectory.Resolve(options.DataDirectory) is not { } resolved)
+            {
+                error.WriteLine($"gatedash: {DataDirectory.NoneMessage}");
+                return 1;
+            }
+            dataDirectory = resolved;
             Directory.CreateDirectory(dataDirectory);
             contentRoot = ContentRoot.Find(options.ContentDirectory);
             content = new ContentLibrary(contentRoot.Directory);
@@ -54,7 +62,7 @@ public static class GameRunner
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            error.WriteLine($"gatedash: {e.Message}");
+            error.WriteLine(LongText.Shorten($"gatedash: {e.Message}", LongText.MaxMessage));
             return 1;
         }
 
@@ -142,9 +150,11 @@ public static class GameRunner
             world.Step(HeadlessFrameSeconds);
             times.Add(clock.Elapsed.TotalMilliseconds);
             tree?.Update(world, times.Count, place);
+            // The scene flow cannot go on past a scene that failed to load; its error line is in the log.
+            if (world.Scenes.LastFailure is not null) break;
         }
         tree?.Update(world, times.Count, place, force: true);
-        return 0;
+        return world.Scenes.LastFailure is null ? 0 : 1;
     }
 
     /// <summary>The game's built-in player: the one public, concrete <see cref="IAutoplayer"/> among the loaded game assemblies.</summary>
