@@ -20,11 +20,16 @@ public static class LaunchCommand
         var height = new Option<int>("--height") { Description = "Window height in pixels", HelpName = "H", DefaultValueFactory = _ => 960 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var effects = new Option<bool>("--effects") { Description = "Play the screen effects (camera shake, hit flash) in a headless run" };
+        var record = new Option<string?>("--record") { Description = "Write the run's input to FILE as a replay", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play FILE's input instead of the devices, in its scene with its seed and size; ends with the state hash line", HelpName = "FILE" };
+        var force = new Option<bool>("--force") { Description = "Play a replay recorded with other content or another version" };
         var stateHash = new Option<bool>("--state-hash") { Description = "On quit, write 'state_hash HEX' (objects' positions, game time, preferences) to standard error" };
 
         frames.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--frames must be at least 1"); });
         width.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--width must be at least 1"); });
         height.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--height must be at least 1"); });
+        foreach (Option<string?> file in (Option<string?>[])[record, replay])
+            file.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError($"{r.Option.Name} needs a file path"); });
         screenshot.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string?>();
@@ -34,12 +39,18 @@ public static class LaunchCommand
 
         var root = new RootCommand("GateDash: defend the gate, dash the car through the zombies.")
         {
-            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, effects, stateHash,
+            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, effects, record, replay, force, stateHash,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+            if (r.GetValue(replay) is null) return;
+            foreach (Option decided in (Option[])[seed, scene, width, height, autoplay])
+                if (r.GetResult(decided) is { Implicit: false })
+                    r.AddError($"{decided.Name} cannot be used with --replay: the replay's header decides it");
         });
+        foreach (Option option in root.Options)
+            if (option is VersionOption version) version.Action = new VersionAction();
         root.SetAction(parse => GameRunner.Run(new LaunchOptions
         {
             Scene = parse.GetValue(scene),
@@ -56,6 +67,9 @@ public static class LaunchCommand
             WindowSizeGiven = parse.GetResult(width) is { Implicit: false } || parse.GetResult(height) is { Implicit: false },
             Effects = parse.GetValue(effects),
             StateHash = parse.GetValue(stateHash),
+            Record = parse.GetValue(record),
+            Replay = parse.GetValue(replay),
+            Force = parse.GetValue(force),
         }, error));
 
         ParseResult result = root.Parse(args);
