@@ -34,9 +34,13 @@ internal static class GameProcess
 
     public static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
 
-    public static Result Run(bool window, params string[] args)
+    public static Result Run(bool window, params string[] args) => RunIn(null, window, args);
+
+    /// <summary>Runs the game with <paramref name="directory"/> as its working directory (null: this process's).</summary>
+    public static Result RunIn(string? directory, bool window, params string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (directory is not null) start.WorkingDirectory = directory;
         if (window && Display.NeedsXvfb)
         {
             start.FileName = "xvfb-run";
