@@ -34,10 +34,15 @@ internal static class GameProcess
 
     public static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
 
-    public static Result Run(bool window, params string[] args) => RunIn(null, window, args);
+    public static Result Run(bool window, params string[] args) => Run(window, null, args);
 
-    /// <summary>Runs the game with <paramref name="directory"/> as its working directory (null: this process's).</summary>
-    public static Result RunIn(string? directory, bool window, params string[] args)
+    /// <summary>Runs the game in <paramref name="directory"/> (its working directory) with this process's environment.</summary>
+    public static Result RunIn(string directory, bool window, params string[] args) => Start(window, null, directory, args);
+
+    /// <summary>Runs the game with some environment variables set (a null value removes one).</summary>
+    public static Result Run(bool window, IReadOnlyDictionary<string, string?>? environment, params string[] args) => Start(window, environment, null, args);
+
+    private static Result Start(bool window, IReadOnlyDictionary<string, string?>? environment, string? directory, string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (directory is not null) start.WorkingDirectory = directory;
@@ -53,6 +58,7 @@ internal static class GameProcess
         }
         foreach (string a in args) start.ArgumentList.Add(a);
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>()) start.Environment[name] = value;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         Task<string> output = process.StandardOutput.ReadToEndAsync();

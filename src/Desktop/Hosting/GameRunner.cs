@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Reflection;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
@@ -7,6 +8,7 @@ using GateDash.Engine.Replays;
 using GateDash.Game.Audio;
 using GateDash.Game.Feel;
 using GateDash.Game.Menus;
+using VornGames.SaveSystem;
 
 namespace GateDash.Desktop.Hosting;
 
@@ -14,7 +16,9 @@ namespace GateDash.Desktop.Hosting;
 /// Runs the game: opens the content folder and the data directory, makes the world, starts the
 /// first scene, then drives frames until the window closes, the game quits or the frame count is
 /// reached, and ends with the frame-time line on standard error. Bad content is one line and exit
-/// code 1. With <c>--state-hash</c> or <c>--replay</c> the last line is <c>state_hash HEX</c> (<see cref="StateHash"/>).
+/// code 1, and so is content without the save system's password setting. With <c>--state-hash</c> or
+/// <c>--replay</c> the last line is <c>state_hash HEX</c> (<see cref="StateHash"/>).
+/// <para>Start-up removes the temporary files a killed run left in the data directory.</para>
 /// <para>A frame: the host samples input (or none, headless), the autoplayer steers, the recorder
 /// keeps the input as the game will read it, then <see cref="World.Step"/> runs the frame with the
 /// host's renderer at its rendering moment. A frame's time is that of the step, drawing included.</para>
@@ -37,6 +41,7 @@ public static class GameRunner
     {
         string dataDirectory;
         ContentLibrary content;
+        ContentRoot contentRoot;
         IAutoplayer? autoplayer = null;
         Replay? replay = null;
         try
@@ -44,7 +49,11 @@ public static class GameRunner
             if (options.Replay is { } replayFile) replay = ReplayReader.Read(replayFile);
             dataDirectory = DataDirectory.Resolve(options.DataDirectory);
             Directory.CreateDirectory(dataDirectory);
-            content = new ContentLibrary(ContentLibrary.Locate(options.ContentDirectory));
+            contentRoot = ContentRoot.Find(options.ContentDirectory);
+            content = new ContentLibrary(contentRoot.Directory);
+            // The saves of this content are those of its own password, not of the copy beside the program.
+            Saveable.Password = SaveSystemSettings.Resolve(content.Root).Password;
+            AtomicFile.SweepTemporaries(dataDirectory);
             if (replay is not null)
             {
                 Check(replay, options.Replay!, content, options.Force);
@@ -62,7 +71,7 @@ public static class GameRunner
             error.WriteLine($"gatedash: {e.Message}");
             return 1;
         }
-        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             error.WriteLine($"gatedash: {e.Message}");
             return 1;
@@ -87,10 +96,9 @@ public static class GameRunner
             Seed = seed,
             PreferencesInMemory = replay is null ? null : replay.Header.Preferences ?? NoPreferences,
         });
-        var startingPreferences = new Dictionary<string, int>(world.Preferences.Values, StringComparer.Ordinal);
         GameSettings settings = GameSettings.Load(world.Preferences);
         settings.ApplyAudio(world.GetSystem<AudioSystem>());
-        FeelEffects.EffectsEnabled = !options.Headless || options.Effects;
+        world.GetSystem<FeelSwitch>().EffectsEnabled = !options.Headless || options.Effects;
         // Every sound is synthesised now, so the first one played does not stall a frame.
         _ = SoundBank.Shared;
         var times = new FrameTimes();
@@ -100,14 +108,27 @@ public static class GameRunner
         {
             world.Input.SetScreenSize(options.Width, options.Height);
             using ReplayRecorder? recorder = Recorder(recordFile, keepSession: false);
-            code = StartScene(world, options.Scene, error) ? RunHeadless(world, options, autoplayer, player, recorder, times) : 1;
+            code = StartScene(world, options.Scene, contentRoot.Notice, error) ? RunHeadless(world, options, autoplayer, player, recorder, times) : 1;
         }
         else
         {
-            using var window = new WindowHost(options, settings, world, content, dataDirectory);
+            WindowHost window;
+            try
+            {
+                window = new WindowHost(options, settings, world, content, dataDirectory);
+            }
+            catch (NoDisplayException e)
+            {
+                recordFile?.Dispose();
+                error.WriteLine($"gatedash: {e.Message}");
+                return 1;
+            }
+            // A replay's screen is the size it was recorded at, whatever the window manager made of the window.
+            if (replay is not null) world.Input.SetScreenSize(options.Width, options.Height);
             // A window session is always recorded in memory, so that F9 can keep it.
-            using ReplayRecorder recorder = Recorder(recordFile, keepSession: true)!;
-            code = StartScene(world, options.Scene, error) ? window.Run(autoplayer, times, player, recorder) : 1;
+            using (window)
+            using (ReplayRecorder recorder = Recorder(recordFile, keepSession: true)!)
+                code = StartScene(world, options.Scene, contentRoot.Notice, error) ? window.Run(autoplayer, times, player, recorder) : 1;
         }
         if (code == 0)
         {
@@ -117,7 +138,8 @@ public static class GameRunner
         }
         return code;
 
-        // The header is written once the screen size is known: the window's, or the flags' when headless.
+        // The header is written once the screen size is known (the window's, or the flags' when headless)
+        // and the window has stored what it changed in the settings (a size fitted to the screen).
         ReplayRecorder? Recorder(StreamWriter? file, bool keepSession) => file is null && !keepSession ? null : new ReplayRecorder(new ReplayHeader
         {
             Scene = options.Scene ?? "0",
@@ -126,7 +148,7 @@ public static class GameRunner
             Height = (int)world.Input.ScreenHeight,
             ContentSha256 = ContentDigest.Of(content.Root),
             Version = BuildIdentity.Version,
-            Preferences = startingPreferences,
+            Preferences = new Dictionary<string, int>(world.Preferences.Values, StringComparer.Ordinal),
         }, file, keepSession);
     }
 
@@ -156,7 +178,11 @@ public static class GameRunner
     }
 
     /// <summary>Loads the first scene now; false (with the problem in the log) when it cannot be loaded.</summary>
-    private static bool StartScene(World world, string? scene, TextWriter error)
+    /// <summary>
+    /// Loads the first scene. Then, and only then, <paramref name="contentNotice"/> (which content folder
+    /// was found) goes to the log, so that a run that cannot start keeps to its one error line.
+    /// </summary>
+    private static bool StartScene(World world, string? scene, string? contentNotice, TextWriter error)
     {
         try
         {
@@ -172,7 +198,9 @@ public static class GameRunner
                 wanted = scene!;
             }
             world.Scenes.ApplyPendingNow();
-            return world.Scenes.ActiveScene.Path == wanted;
+            if (world.Scenes.ActiveScene.Path != wanted) return false;
+            if (contentNotice is not null) world.Log.Info(contentNotice);
+            return true;
         }
         catch (ContentException e)
         {
@@ -186,6 +214,9 @@ public static class GameRunner
         world.Log.Info(HeadlessSoundMessage);
         using var stop = new ConsoleStop();
         var clock = new Stopwatch();
+        UiTree? tree = options.UiTree is { } path ? new UiTree(path) : null;
+        var screen = new Vector2(world.Input.ScreenWidth, world.Input.ScreenHeight);
+        var place = new UiTree.WindowPlace(Vector2.Zero, screen, screen);
         while (!world.QuitRequested && !stop.Requested && (options.Frames is not { } n || times.Count < n) && player is not { Finished: true })
         {
             float frameSeconds = HeadlessFrameSeconds;
@@ -197,7 +228,9 @@ public static class GameRunner
             clock.Restart();
             world.Step(frameSeconds);
             times.Add(clock.Elapsed.TotalMilliseconds);
+            tree?.Update(world, times.Count, place);
         }
+        tree?.Update(world, times.Count, place, force: true);
         return 0;
     }
 

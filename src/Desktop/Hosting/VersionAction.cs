@@ -14,7 +14,7 @@ public sealed class VersionAction : SynchronousCommandLineAction
         output.WriteLine(BuildIdentity.Version);
         try
         {
-            output.WriteLine($"content_sha256 {ContentDigest.Of(ContentLibrary.Locate(null))}");
+            output.WriteLine($"content_sha256 {ContentDigest.Of(ContentRoot.Find(null).Directory)}");
             return 0;
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)

@@ -73,30 +73,6 @@ public sealed class ContentLibrary : ISceneSource
         return scenes[buildIndex];
     }
 
-    /// <summary>
-    /// Finds the content folder: <paramref name="explicitDirectory"/> (the <c>--content</c> flag) when given,
-    /// else content/ beside the executable, else the nearest content/ holding a build list in the current
-    /// directory or one above it.
-    /// </summary>
-    public static string Locate(string? explicitDirectory)
-    {
-        if (!string.IsNullOrWhiteSpace(explicitDirectory))
-        {
-            string full = Path.GetFullPath(explicitDirectory);
-            if (!Directory.Exists(full)) throw new ContentException($"{explicitDirectory}: content folder not found");
-            if (!File.Exists(Path.Combine(full, BuildListFile))) throw new ContentException($"{explicitDirectory}: not a content folder (it has no {BuildListFile})");
-            return full;
-        }
-        string beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (File.Exists(Path.Combine(beside, BuildListFile))) return Path.GetFullPath(beside);
-        for (DirectoryInfo? dir = new(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, BuildListFile))) return candidate;
-        }
-        throw new ContentException($"No content folder: there is no content/{BuildListFile} beside the executable ({AppContext.BaseDirectory}), in the current directory or above it; give one with --content DIR");
-    }
-
     /// <summary>Creates the scene's root objects, dormant until the engine loads the scene. On error the scene gets none.</summary>
     public void Populate(string path, Scene scene)
     {
@@ -330,7 +306,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             if (layer.Value.ValueKind != JsonValueKind.Number || !layer.Value.TryGetInt32(out int number) || (uint)number >= Physics.Layers.Count || layer.Name.Length == 0)
                 throw new ContentException($"{LayersFile}: layers.{layer.Name}: expected a layer number in 0..{Physics.Layers.Count - 1}");
-            Physics.Layers.Define(layer.Name, number);
+            Physics.Layers.DefineEverywhere(layer.Name, number);
         }
     }
 }

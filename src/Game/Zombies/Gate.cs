@@ -31,9 +31,6 @@ public sealed class Gate : Component
     [Edited] private ParticleEffect? receiveHitParticle = null;
     [Edited] private GameObject? gateModel = null;
 
-    /// <summary>Raised after every damage pass that cost health, the last one included (sound and camera shake listen).</summary>
-    public static event Action<Gate>? DamageTaken;
-
     private float currentHealth;
     private int overlappedZombieCnt;
     private Routine? zombieAttackRoutine;
@@ -41,6 +38,11 @@ public sealed class Gate : Component
     private readonly Collider[] overlappedZombies = new Collider[OverlapCapacity];
 
     private Transform HealthBarRoot => healthBarFG!.Transform.Parent!;
+
+    /// <summary>The health left, from full (<see cref="MaxHealth"/>) down to 0 at the breach.</summary>
+    public float CurrentHealth => currentHealth;
+
+    public float MaxHealth => gateMaxHealth;
 
     protected override void Awake()
     {
@@ -77,7 +79,7 @@ public sealed class Gate : Component
             ShakeHealthBar();
             PulsateHealthBar();
             if (healthBarFG) healthBarFG!.FillAmount = currentHealth / gateMaxHealth;
-            DamageTaken?.Invoke(this);
+            HitEvents.RaiseGateDamaged(this);
             if (currentHealth == 0f)
             {
                 Breach();
