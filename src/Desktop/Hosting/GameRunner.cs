@@ -26,6 +26,9 @@ namespace GateDash.Desktop.Hosting;
 /// scene, seed and screen size, its events take the devices' place, its frames their duration, and its
 /// preferences stay in memory, so playing it changes nothing the player has stored. A run without
 /// <c>--seed</c> draws a seed of its own, so that a recording of it names the seed it ran with.</para>
+/// <para>A scene that fails to load on the way (a broken level after the loading screen) ends a
+/// headless run with exit code 1 after its error line; a window shows the error until QUIT, then
+/// exits with 1 too.</para>
 /// <para>Start-up applies the stored settings (the volumes here, the window's in the window host) and
 /// synthesises every sound. A headless run is silent, says so in one information line, and has no
 /// screen effects unless <c>--effects</c> asks for them.</para>
@@ -47,7 +50,12 @@ public static class GameRunner
         try
         {
             if (options.Replay is { } replayFile) replay = ReplayReader.Read(replayFile);
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            if (DataDirectory.Resolve(options.DataDirectory) is not { } resolved)
+            {
+                error.WriteLine($"gatedash: {DataDirectory.NoneMessage}");
+                return 1;
+            }
+            dataDirectory = resolved;
             Directory.CreateDirectory(dataDirectory);
             contentRoot = ContentRoot.Find(options.ContentDirectory);
             content = new ContentLibrary(contentRoot.Directory);
@@ -73,7 +81,7 @@ public static class GameRunner
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            error.WriteLine($"gatedash: {e.Message}");
+            error.WriteLine(LongText.Shorten($"gatedash: {e.Message}", LongText.MaxMessage));
             return 1;
         }
 
@@ -229,9 +237,11 @@ public static class GameRunner
             world.Step(frameSeconds);
             times.Add(clock.Elapsed.TotalMilliseconds);
             tree?.Update(world, times.Count, place);
+            // The scene flow cannot go on past a scene that failed to load; its error line is in the log.
+            if (world.Scenes.LastFailure is not null) break;
         }
         tree?.Update(world, times.Count, place, force: true);
-        return 0;
+        return world.Scenes.LastFailure is null ? 0 : 1;
     }
 
     /// <summary>

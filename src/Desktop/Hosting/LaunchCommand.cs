@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using GateDash.Engine;
 using GateDash.Game.Menus;
 
 namespace GateDash.Desktop.Hosting;
@@ -44,8 +45,12 @@ public static class LaunchCommand
         {
             string? path = r.GetValueOrDefault<string?>();
             if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file path");
-            else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot {path}: the file must end in .png");
+            else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot {LongText.Shorten(path)}: the file must end in .png");
         });
+        // An empty value would quietly mean the default (build index 0, the usual data or content folder).
+        scene.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--scene needs a content path or a build index"); });
+        dataDir.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a directory"); });
+        content.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--content needs a directory"); });
 
         var root = new RootCommand(Description)
         {
@@ -86,7 +91,7 @@ public static class LaunchCommand
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"gatedash: {result.Errors[0].Message}");
+            error.WriteLine(LongText.Shorten($"gatedash: {result.Errors[0].Message}", LongText.MaxMessage));
             return 1;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
