@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace GateDash.Desktop.Tests;
 
 /// <summary>Runs recorded with the built-in player and played back from the file, and files the game refuses.</summary>
@@ -9,17 +11,20 @@ public sealed class ReplayTests
         Assert.True(run.ExitCode == 0, run.StandardError);
         string hash = Assert.Single(run.ErrorLines, l => l.StartsWith("state_hash ", StringComparison.Ordinal));
         Assert.Matches("^state_hash [0-9a-f]{64}$", hash);
-        string[] log = [.. File.ReadAllLines(Path.Combine(dataDirectory, "gatedash.log")).Where(l => !l.StartsWith("Sound: ", StringComparison.Ordinal))];
-        Assert.Contains("Event Debug Level Start Level_001", log);
+        // Lines keep their frame and game time prefix: a replay logs each line in the same frame at the same time.
+        string[] log = [.. File.ReadAllLines(Path.Combine(dataDirectory, "gatedash.log")).Where(l => !Message(l).StartsWith("Sound: ", StringComparison.Ordinal))];
+        Assert.Contains(log, l => Message(l) == "Event Debug Level Start Level_001");
         return (log, hash);
     }
+
+    private static string Message(string logLine) => Regex.Replace(logLine, @"^\[\d+ [^\]]*\] ", "");
 
     private static void Record_then_replay(bool window, string frames, bool wins)
     {
         using var dir = new TempDirectory();
         string file = Path.Combine(dir.Path, "run.jsonl"), recorded = Path.Combine(dir.Path, "recorded"), replayed = Path.Combine(dir.Path, "replayed");
         var original = Outcome(GameProcess.Run(window, [.. window ? [] : (string[])["--headless"], "--autoplay", "--seed", "1", "--frames", frames, "--record", file, "--state-hash", "--data-dir", recorded]), recorded);
-        Assert.Equal(wins, original.Log.Contains("VICTORY!!!!!"));
+        Assert.Equal(wins, original.Log.Any(l => Message(l) == "VICTORY!!!!!"));
 
         var again = Outcome(GameProcess.Run(window: false, "--headless", "--replay", file, "--frames", frames, "--data-dir", replayed), replayed);
         Assert.Equal(original.Hash, again.Hash);
