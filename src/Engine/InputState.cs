@@ -29,6 +29,12 @@ public sealed class InputState
     public float ScreenWidth { get; private set; } = 540;
     public float ScreenHeight { get; private set; } = 960;
 
+    /// <summary>
+    /// The biggest window the host's screen holds, in pixels, for offering window sizes that fit; zero
+    /// when there is no such limit (headless, or a host that cannot tell).
+    /// </summary>
+    public Vector2 WindowFit { get; private set; }
+
     /// <summary>Pointer travel this frame in pixels.</summary>
     public Vector2 PointerDelta { get; private set; }
 
@@ -110,6 +116,8 @@ public sealed class InputState
         ScreenWidth = width;
         ScreenHeight = height;
     }
+
+    public void SetWindowFit(float width, float height) => WindowFit = new Vector2(width, height);
 
     public void MovePointer(Vector2 position)
     {

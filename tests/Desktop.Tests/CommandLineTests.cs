@@ -11,6 +11,9 @@ public sealed partial class CommandLineTests
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--width", "-5")]
+    [InlineData("--width", "199")]
+    [InlineData("--headless", "--height", "8193")]
+    [InlineData("--width", "2147483647")]
     [InlineData("--no-such-flag")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--headless", "--screenshot", "shot.png")]
@@ -27,6 +30,21 @@ public sealed partial class CommandLineTests
         Assert.DoesNotContain("Exception", line);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_run_without_a_display_says_how_to_run_it_and_exits_with_1(bool unreachable)
+    {
+        using var data = new TempDirectory();
+        string? display = unreachable ? $":{Display.FreeNumber()}" : null;
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        GameProcess.Result result = GameProcess.Run(window: false, environment, "--frames", "5", "--data-dir", data.Path);
+        Assert.Equal(1, result.ExitCode);
+        string line = Assert.Single(result.ErrorLines, l => l.StartsWith("gatedash: ", StringComparison.Ordinal));
+        Assert.Contains("needs a display", line);
+        Assert.Contains("xvfb-run", line);
+    }
+
     [Fact]
     public void Headless_run_steps_the_frames_and_ends_with_the_frame_time_line()
     {
@@ -40,11 +58,13 @@ public sealed partial class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_the_flags()
+    public void Help_lists_the_flags_and_an_example()
     {
         GameProcess.Result result = GameProcess.Run(window: false, "--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (string flag in (string[])["--scene", "--headless", "--frames", "--screenshot", "--autoplay", "--seed", "--data-dir", "--content", "--width", "--height", "--fullscreen"])
+        foreach (string flag in (string[])["--scene", "--headless", "--frames", "--screenshot", "--autoplay", "--seed", "--data-dir", "--content", "--width", "--height", "--fullscreen", "--effects"])
             Assert.Contains(flag, result.StandardOutput);
+        Assert.Contains("Example", result.StandardOutput);
+        Assert.Contains("dotnet run --project src/Desktop -- --headless", result.StandardOutput);
     }
 }

@@ -19,9 +19,21 @@ public sealed record LaunchOptions
     /// <summary>Whether --width or --height was given; otherwise the window takes the size kept in the settings.</summary>
     public bool WindowSizeGiven { get; init; }
 
+    /// <summary>A file the host keeps rewriting with the widgets on screen, for tools that drive the window.</summary>
+    public string? UiTree { get; init; }
+
     /// <summary>Screen effects (camera shake, hit flash) in a headless run, which has none unless asked.</summary>
     public bool Effects { get; init; }
 
     /// <summary>Write the state hash line on quit.</summary>
     public bool StateHash { get; init; }
+
+    /// <summary>Where to write the run's input as a replay.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A replay to play instead of the devices; its header sets the scene, seed and size.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Play a replay whose content digest or version differs from this build's.</summary>
+    public bool Force { get; init; }
 }

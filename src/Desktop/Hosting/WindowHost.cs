@@ -1,19 +1,25 @@
 using System.Diagnostics;
+using System.Numerics;
 using GateDash.Desktop.Audio;
 using GateDash.Desktop.Input;
+using GateDash.Desktop.Platform;
 using GateDash.Desktop.Rendering;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
+using GateDash.Engine.Replays;
 using GateDash.Game.Menus;
+using GateDash.Game.UI;
+using ContentImage = GateDash.Engine.Content.Image;
 using Raylib_cs;
 
 namespace GateDash.Desktop.Hosting;
 
 /// <summary>
-/// The game in a window, on the process's main thread. Each frame: sample input, handle the host's
-/// keys (F3 frame-time overlay with debug drawing, F11 fullscreen, M mute, F12 screenshot into the
-/// data directory), let the autoplayer steer, step the world (which draws through the renderer at its
+/// The game in a window, on the process's main thread. Each frame: sample input (or take the
+/// replay's frame, the devices then being ignored), handle the host's keys (F3 frame-time overlay
+/// with debug drawing, F11 fullscreen, M mute, F12 screenshot and F9 the session's replay, both into
+/// the data directory), let the autoplayer steer, record the frame's input with its real duration, step the world (which draws through the renderer at its
 /// rendering moment and hands its sounds to the audio device), save a requested screenshot from the
 /// back buffer, present, and wait out the rest of a 60 Hz frame. Escape and P belong to the game;
 /// closing the window quits.
@@ -21,42 +27,72 @@ namespace GateDash.Desktop.Hosting;
 /// fullscreen, frame overlay) and follows every later change of them; F3, F11 and M change the
 /// stored settings too. Without an audio device the game runs silently.</para>
 /// </summary>
-public sealed class WindowHost : IDisposable
+internal sealed class WindowHost : IDisposable
 {
     private const double TargetFrameSeconds = 1.0 / 60.0;
     private const float LongestFrameSeconds = 0.1f;
 
+    /// <summary>Room left for a window's title bar, and for a desktop panel where the desktop does not say, in pixels.</summary>
+    private const int TitleBarHeight = 32;
+    private const int PanelHeight = 32;
+
     private readonly LaunchOptions _options;
     private readonly World _world;
     private readonly string _dataDirectory;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
+    private readonly RawButtonEvents? _rawButtons;
     private readonly SceneRenderer _renderer;
     private bool _overlay;
     private bool _drewThisFrame;
     private FrameTimes? _times;
     private IAudioBackend _audio = NullAudioBackend.Instance;
     private GameSettings _applied;
+    private readonly X11Display? _x11;
+    private readonly UiTree? _uiTree;
 
     public WindowHost(LaunchOptions options, GameSettings settings, World world, ContentLibrary content, string dataDirectory)
     {
         _options = options;
         _world = world;
         _dataDirectory = dataDirectory;
+        if (NoDisplayException.Missing() is { } missing) throw new NoDisplayException(missing);
+        _x11 = X11Display.TryOpen();
+        if (_x11 is null && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new NoDisplayException($"the X display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached");
         (int width, int height) = options.WindowSizeGiven ? (options.Width, options.Height) : (settings.WindowWidth, settings.WindowHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until placed, so a stored size that does not fit never shows off the screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "GateDash");
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen || settings.Fullscreen) Raylib.ToggleFullscreen();
+        _rawButtons = _x11 is null ? null : RawButtonEvents.TryStart(_x11);
+        _input = new RaylibInput(_rawButtons, PointerOverWindow);
+        Raylib.SetWindowMinSize(GameSettings.MinWindowSide, GameSettings.MinWindowSide);
+        Vector2 fit = WindowFit();
+        world.Input.SetWindowFit(fit.X, fit.Y);
+        if (!options.WindowSizeGiven && GameSettings.FitWindow(width, height, fit) is var fitted && fitted != (width, height))
+        {
+            world.Log.Info($"Window: the stored size {width} x {height} does not fit the screen; using {fitted.Width} x {fitted.Height}");
+            settings = GameSettings.Change(s => s with { WindowWidth = fitted.Width, WindowHeight = fitted.Height });
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+        if (options.Fullscreen && !settings.Fullscreen) settings = GameSettings.Change(s => s with { Fullscreen = true });
+        CentreOnScreen();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (settings.Fullscreen) SetFullscreen(true);
         _overlay = settings.FrameOverlay;
         _applied = settings;
+        if (options.UiTree is { } tree) _uiTree = new UiTree(tree);
         _renderer = new SceneRenderer(content.LoadImage);
         world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         world.Render = Draw;
-        GameSettings.Changed += ApplySettings;
+        world.GetSystem<SettingsEvents>().Changed += ApplySettings;
     }
 
-    public int Run(IAutoplayer? autoplayer, FrameTimes times)
+    /// <param name="player">The replay to play instead of the devices; null plays from the devices.</param>
+    /// <param name="recorder">Keeps every frame's input, for <c>--record</c> and F9.</param>
+    public int Run(IAutoplayer? autoplayer, FrameTimes times, ReplayPlayer? player, ReplayRecorder recorder)
     {
         _times = times;
         _audio = RaylibAudioBackend.Open(_world.Log);
@@ -64,59 +100,157 @@ public sealed class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         var work = new Stopwatch();
         double last = clock.Elapsed.TotalSeconds;
-        bool captured = false;
-        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && (_options.Frames is not { } n || times.Count < n))
+        bool shotTaken = false, shotFailed = false;
+        LoadErrorScreen? errorScreen = null;
+        int? length = player?.Length ?? _options.Frames;
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && (length is not { } n || times.Count < n))
         {
             double now = clock.Elapsed.TotalSeconds;
-            float frameSeconds = (float)Math.Min(now - last, LongestFrameSeconds);
+            float frameSeconds = times.Count == 0 ? (float)TargetFrameSeconds : (float)Math.Min(now - last, LongestFrameSeconds);
             last = now;
 
-            _input.Sample(_world.Input);
-            HandleHostKeys(out bool screenshotKey);
+            if (player is not null) frameSeconds = player.BeginFrame(_world.Input);
+            else _input.Sample(_world.Input);
+            HandleHostKeys(out bool screenshotKey, out bool replayKey);
             autoplayer?.BeforeFrame(_world);
+            recorder.Capture(_world.Input, frameSeconds);
+            if (replayKey) KeepReplay(recorder);
 
             work.Restart();
             _drewThisFrame = false;
-            _world.Step(times.Count == 0 ? (float)TargetFrameSeconds : frameSeconds);
+            _world.Step(frameSeconds);
+            // A scene that could not be loaded leaves the old one up (a loading bar that would never end): say so instead.
+            if (errorScreen is null && _world.Scenes.LastFailure is { } failure) errorScreen = LoadErrorScreen.Show(failure);
             if (!_drewThisFrame) BeginFrameDrawing();
-            bool lastFrame = _options.Frames is { } frames && times.Count + 1 == frames;
-            if (lastFrame && _options.Screenshot is { } path) captured = Save(path);
+            bool lastFrame = times.Count + 1 == length;
+            if (lastFrame && _options.Screenshot is { } path)
+            {
+                shotTaken = true;
+                shotFailed = !Save(path);
+            }
             if (screenshotKey) Save(Path.Combine(_dataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             Raylib.EndDrawing();
             times.Add(work.Elapsed.TotalMilliseconds);
+            _uiTree?.Update(_world, times.Count, Place());
 
             double left = TargetFrameSeconds - (clock.Elapsed.TotalSeconds - now);
             if (left > 0) Raylib.WaitTime(left);
         }
-        if (_options.Screenshot is { } shot && !captured)
+        if (_options.Screenshot is { } shot && !shotTaken)
         {
             // The run ended without a planned last frame: draw the world as it stands once more.
             BeginFrameDrawing();
             Draw(_world);
-            Save(shot);
+            shotFailed = !Save(shot);
             Raylib.EndDrawing();
         }
-        return 0;
+        _uiTree?.Update(_world, times.Count, Place(), force: true);
+        return shotFailed || errorScreen is not null ? 1 : 0;
     }
 
-    private void HandleHostKeys(out bool screenshot)
+    /// <summary>Whether the pointer is over the window's client area, asked of the X server itself.</summary>
+    private bool PointerOverWindow()
+    {
+        if (_x11?.Pointer() is not { } pointer) return Raylib.IsCursorOnScreen();
+        Vector2 at = pointer - Raylib.GetWindowPosition(), size = RaylibInput.WindowSize();
+        return at.X >= 0 && at.Y >= 0 && at.X < size.X && at.Y < size.Y;
+    }
+
+    /// <summary>The client area on the screen, for the widget tree.</summary>
+    private static UiTree.WindowPlace Place() =>
+        new(Raylib.GetWindowPosition(), RaylibInput.WindowSize(), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+
+    private void HandleHostKeys(out bool screenshot, out bool replay)
     {
         InputState input = _world.Input;
         if (input.GetKeyDown(Key.F3)) GameSettings.Change(s => s with { FrameOverlay = !_overlay });
-        if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !Raylib.IsWindowFullscreen() });
+        if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !IsFullscreen });
         if (input.GetKeyDown(Key.M)) GameSettings.ToggleMute();
         screenshot = input.GetKeyDown(Key.F12);
+        replay = input.GetKeyDown(Key.F9);
         _world.Debug.Enabled = _overlay;
+    }
+
+    /// <summary>Saves the session's input so far as <c>replay-DATE-TIME.jsonl</c> in the data directory, for the player to hand in.</summary>
+    private void KeepReplay(ReplayRecorder recorder)
+    {
+        string stem = Path.Combine(_dataDirectory, $"replay-{DateTime.Now:yyyyMMdd-HHmmss}");
+        string path = stem + ".jsonl";
+        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.jsonl";
+        try
+        {
+            recorder.SaveSession(path);
+            _world.Log.Info($"Replay saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error($"Replay {path}: {e.Message}");
+        }
     }
 
     /// <summary>Brings the window in line with the settings that changed: the overlay, fullscreen, and the size of a window that is not fullscreen.</summary>
     private void ApplySettings(GameSettings settings)
     {
         _overlay = settings.FrameOverlay;
-        if (settings.Fullscreen != _applied.Fullscreen && settings.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
-        if ((settings.WindowWidth, settings.WindowHeight) != (_applied.WindowWidth, _applied.WindowHeight) && !Raylib.IsWindowFullscreen())
-            Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+        if (settings.Fullscreen != _applied.Fullscreen) SetFullscreen(settings.Fullscreen);
+        bool sized = (settings.WindowWidth, settings.WindowHeight) != (_applied.WindowWidth, _applied.WindowHeight);
+        if ((sized || settings.Fullscreen != _applied.Fullscreen) && !IsFullscreen)
+        {
+            if (sized || (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (settings.WindowWidth, settings.WindowHeight))
+                Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+            KeepOnScreen();
+        }
         _applied = settings;
+    }
+
+    /// <summary>Fullscreen is a borderless window over the whole monitor: no video mode change, and the pointer keeps window coordinates.</summary>
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private static void SetFullscreen(bool on)
+    {
+        if (on == IsFullscreen) return;
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (on != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The biggest client area a window can have on the screen: the usable area less a title bar.</summary>
+    private Vector2 WindowFit()
+    {
+        (_, Vector2 size) = UsableArea();
+        return size.X <= 0 || size.Y <= 0 ? Vector2.Zero : new Vector2(size.X, size.Y - TitleBarHeight);
+    }
+
+    private void CentreOnScreen()
+    {
+        (Vector2 origin, Vector2 size) = UsableArea();
+        if (size.X <= 0) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.SetWindowPosition((int)(origin.X + MathF.Max(0, size.X - w) / 2), (int)(origin.Y + TitleBarHeight + MathF.Max(0, size.Y - TitleBarHeight - h) / 2));
+    }
+
+    /// <summary>Moves a window whose new size runs past the usable area's edges back into it.</summary>
+    private void KeepOnScreen()
+    {
+        (Vector2 origin, Vector2 size) = UsableArea();
+        if (size.X <= 0) return;
+        Vector2 at = Raylib.GetWindowPosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float top = origin.Y + TitleBarHeight;
+        float x = Math.Clamp(at.X, origin.X, MathF.Max(origin.X, origin.X + size.X - w));
+        float y = Math.Clamp(at.Y, top, MathF.Max(top, origin.Y + size.Y - h));
+        if ((x, y) != (at.X, at.Y)) Raylib.SetWindowPosition((int)x, (int)y);
+    }
+
+    /// <summary>
+    /// Where windows may go: the desktop's work area when the window manager publishes one, else the
+    /// window's monitor less room for a panel.
+    /// </summary>
+    private (Vector2 Origin, Vector2 Size) UsableArea()
+    {
+        if (_x11?.WorkArea() is { } work) return work;
+        int monitor = Raylib.GetCurrentMonitor();
+        var size = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor) - PanelHeight);
+        return (Raylib.GetMonitorPosition(monitor), size);
     }
 
     private void BeginFrameDrawing()
@@ -141,34 +275,42 @@ public sealed class WindowHost : IDisposable
         Raylib.DrawText(line, 12, 11, 18, Raylib_cs.Color.White);
     }
 
-    /// <summary>Saves the back buffer (the frame drawn so far) as a PNG; the path may be absolute.</summary>
-    private bool Save(string path)
+    /// <summary>Saves the back buffer (the frame drawn so far) as a PNG, atomically; the path may be absolute. A failure is one error line.</summary>
+    private unsafe bool Save(string path)
     {
+        string shown = LongText.Shorten(path);
+        Raylib_cs.Image screen = Raylib.LoadImageFromScreen();
         try
         {
             string full = Path.GetFullPath(path);
+            shown = LongText.Shorten(full);
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-            Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok) _world.Log.Info($"Screenshot saved to {full}");
-            else _world.Log.Error($"Screenshot {full}: the picture could not be written");
-            return ok;
+            // The screen's pixels come as 8-bit RGBA, top row first, as a PNG stores them.
+            var rgba = new ReadOnlySpan<byte>(screen.Data, screen.Width * screen.Height * 4).ToArray();
+            new ContentImage(screen.Width, screen.Height, rgba).SavePng(full);
+            _world.Log.Info($"Screenshot saved to {shown}");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _world.Log.Error($"Screenshot {path}: {e.Message}");
+            _world.Log.Error(LongText.Shorten($"Screenshot {shown}: {e.Message}", LongText.MaxMessage));
             return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(screen);
         }
     }
 
     public void Dispose()
     {
-        GameSettings.Changed -= ApplySettings;
+        _world.GetSystem<SettingsEvents>().Changed -= ApplySettings;
         _world.GetSystem<AudioSystem>().Backend = NullAudioBackend.Instance;
         (_audio as IDisposable)?.Dispose();
         _world.Render = null;
         _renderer.Dispose();
         Raylib.CloseWindow();
+        _rawButtons?.Dispose();
+        _x11?.Dispose();
     }
 }
