@@ -6,10 +6,16 @@ namespace GateDash.Engine;
 /// What the player did this frame, written by the host (or a test script) before the frame runs and
 /// read by game code. Positions are pixels from the bottom-left corner of the screen. The primary
 /// pointer is mouse button 0; a host on a touch screen reports the first touch through it too.
+/// <para>A host hands each frame's events over in one <see cref="InputFrame"/>
+/// (<see cref="BeginFrame(InputFrame)"/>); code that writes input by hand (the built-in player, tests)
+/// calls <see cref="BeginFrame()"/> and the press and release methods. A button or key pressed and
+/// released within one frame reads as down and up in that frame and not held: a click.</para>
 /// </summary>
 public sealed class InputState
 {
-    private const int Buttons = 3;
+    /// <summary>Mouse buttons tracked: 0 primary, 1 secondary, 2 middle.</summary>
+    public const int ButtonCount = 3;
+    private const int Buttons = ButtonCount;
     private readonly bool[] _held = new bool[Buttons];
     private readonly bool[] _down = new bool[Buttons];
     private readonly bool[] _up = new bool[Buttons];
@@ -22,6 +28,12 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public float ScreenWidth { get; private set; } = 540;
     public float ScreenHeight { get; private set; } = 960;
+
+    /// <summary>
+    /// The biggest window the host's screen holds, in pixels, for offering window sizes that fit; zero
+    /// when there is no such limit (headless, or a host that cannot tell).
+    /// </summary>
+    public Vector2 WindowFit { get; private set; }
 
     /// <summary>Pointer travel this frame in pixels.</summary>
     public Vector2 PointerDelta { get; private set; }
@@ -58,11 +70,54 @@ public sealed class InputState
         PointerDelta = Vector2.Zero;
     }
 
+    /// <summary>Starts a frame with the events of <paramref name="events"/>: the pointer first, then the presses and releases.</summary>
+    public void BeginFrame(InputFrame events)
+    {
+        BeginFrame();
+        if (events.Pointer is { } pointer) MovePointer(pointer);
+        foreach (InputControl control in events.Down)
+            if (!events.Up.Contains(control)) Press(control);
+        foreach (InputControl control in events.Up)
+        {
+            if (!events.Down.Contains(control)) Release(control);
+            else if (IsHeld(control))
+            {
+                Release(control);
+                Press(control);
+            }
+            else
+            {
+                Press(control);
+                Release(control);
+            }
+        }
+    }
+
+    public bool IsHeld(InputControl control) => control.IsButton ? GetMouseButton(control.Button) : GetKey(control.Key);
+
+    public bool WentDown(InputControl control) => control.IsButton ? GetMouseButtonDown(control.Button) : GetKeyDown(control.Key);
+
+    public bool WentUp(InputControl control) => control.IsButton ? GetMouseButtonUp(control.Button) : GetKeyUp(control.Key);
+
+    public void Press(InputControl control)
+    {
+        if (control.IsButton) PressButton(control.Button);
+        else if (control.Key != Key.None) PressKey(control.Key);
+    }
+
+    public void Release(InputControl control)
+    {
+        if (control.IsButton) ReleaseButton(control.Button);
+        else if (control.Key != Key.None) ReleaseKey(control.Key);
+    }
+
     public void SetScreenSize(float width, float height)
     {
         ScreenWidth = width;
         ScreenHeight = height;
     }
+
+    public void SetWindowFit(float width, float height) => WindowFit = new Vector2(width, height);
 
     public void MovePointer(Vector2 position)
     {

@@ -1,12 +1,22 @@
+using System.Globalization;
+
 namespace GateDash.Engine;
 
 /// <summary>
 /// Information, warning and error lines, written to standard error and to a log file, and handed to
 /// every open <see cref="LogCapture"/>. Each line is flushed as it is written, so a crash loses nothing.
+/// In the file each line starts with the frame number and the game time, "[FRAME SECONDSs] ", when a
+/// <see cref="Clock"/> is set; standard error and captures get the line as the game wrote it.
+/// <para>Logging never throws: a file that cannot be written (disk full) costs one warning on standard
+/// error and is dropped; the lines go on to standard error.</para>
 /// </summary>
 public sealed class Logger : IDisposable
 {
+    /// <summary>The suffix of the previous run's log, kept beside the current one.</summary>
+    public const string PreviousSuffix = ".1";
+
     private readonly List<LogCapture> _captures = [];
+    private readonly Lock _fileLock = new();
     private StreamWriter? _file;
 
     public Logger(bool writeToStandardError = true) => WriteToStandardError = writeToStandardError;
@@ -14,20 +24,45 @@ public sealed class Logger : IDisposable
     public bool WriteToStandardError { get; set; }
     public string? FilePath { get; private set; }
 
-    /// <summary>Starts a fresh log file; a failure to open it is reported on standard error only.</summary>
+    /// <summary>The clock whose frame and time start each line of the file.</summary>
+    public GameTime? Clock { get; set; }
+
+    /// <summary>
+    /// Starts a fresh log file, keeping the one a previous run left as <c>PATH.1</c>. A symbolic link at
+    /// <paramref name="path"/> is refused (its target is never written); that, or a failure to open the
+    /// file, is one warning on standard error and the log goes to standard error only.
+    /// </summary>
     public void OpenFile(string path)
     {
-        _file?.Dispose();
+        CloseFile();
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            FilePath = path;
+            string full = Path.GetFullPath(path);
+            if (new FileInfo(full).LinkTarget is not null)
+            {
+                WarnOnStandardError($"the log file {path} is a symbolic link, which is not followed: logging to standard error only");
+                return;
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (File.Exists(full)) File.Move(full, full + PreviousSuffix, overwrite: true);
+            // A new file, never an existing one: a link put there meanwhile makes the open fail instead of being followed.
+            OpenStream(new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.Read), path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             _file = null;
-            Console.Error.WriteLine($"warning: cannot write the log file {path}: {e.Message}");
+            WarnOnStandardError($"cannot write the log file {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Logs to <paramref name="stream"/> as the file <paramref name="path"/>.</summary>
+    internal void OpenStream(Stream stream, string path)
+    {
+        lock (_fileLock)
+        {
+            DropFile();
+            _file = new StreamWriter(stream) { AutoFlush = true };
+            FilePath = path;
         }
     }
 
@@ -43,8 +78,8 @@ public sealed class Logger : IDisposable
             LogLevel.Error => "error: " + message,
             _ => message,
         };
-        if (WriteToStandardError) Console.Error.WriteLine(line);
-        _file?.WriteLine(line);
+        if (WriteToStandardError) WriteStandardError(line);
+        WriteFile(line);
         var entry = new LogEntry(level, message);
         for (int i = 0; i < _captures.Count; i++) _captures[i].Add(entry);
     }
@@ -59,9 +94,60 @@ public sealed class Logger : IDisposable
 
     internal void Release(LogCapture capture) => _captures.Remove(capture);
 
-    public void Dispose()
+    public void Dispose() => CloseFile();
+
+    private void WriteFile(string line)
     {
-        _file?.Dispose();
+        lock (_fileLock)
+        {
+            if (_file is null) return;
+            try
+            {
+                if (Clock is { } clock)
+                    _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{clock.FrameCount} {clock.Time:F3}s] {line}"));
+                else
+                    _file.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                WarnOnStandardError($"cannot write the log file {FilePath}, logging to standard error only: {e.Message}");
+                DropFile();
+            }
+        }
+    }
+
+    private void CloseFile()
+    {
+        lock (_fileLock) DropFile();
+    }
+
+    private void DropFile()
+    {
+        StreamWriter? file = _file;
         _file = null;
+        FilePath = null;
+        if (file is null) return;
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // What the writer still held is lost with the file; the failure was or will be reported once.
+        }
+    }
+
+    private static void WarnOnStandardError(string message) => WriteStandardError("warning: " + message);
+
+    private static void WriteStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Standard error closed: nowhere is left to tell.
+        }
     }
 }

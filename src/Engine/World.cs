@@ -40,7 +40,7 @@ public sealed partial class World : IDisposable
         options ??= new WorldOptions();
         EditMode = options.EditMode;
         DataDirectory = options.DataDirectory;
-        Log = new Logger(options.LogToStandardError);
+        Log = new Logger(options.LogToStandardError) { Clock = Time };
         if (DataDirectory is not null) Log.OpenFile(Path.Combine(DataDirectory, "gatedash.log"));
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
         Preferences = new PreferenceStore(DataDirectory is null ? null : Path.Combine(DataDirectory, "preferences.json"), Log);

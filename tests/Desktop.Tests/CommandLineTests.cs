@@ -11,6 +11,9 @@ public sealed partial class CommandLineTests
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--width", "-5")]
+    [InlineData("--width", "199")]
+    [InlineData("--headless", "--height", "8193")]
+    [InlineData("--width", "2147483647")]
     [InlineData("--no-such-flag")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--headless", "--screenshot", "shot.png")]
@@ -25,6 +28,21 @@ public sealed partial class CommandLineTests
         string line = Assert.Single(result.ErrorLines);
         Assert.StartsWith("gatedash: ", line.StartsWith("error: ", StringComparison.Ordinal) ? "gatedash: " + line[7..] : line);
         Assert.DoesNotContain("Exception", line);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_run_without_a_display_says_how_to_run_it_and_exits_with_1(bool unreachable)
+    {
+        using var data = new TempDirectory();
+        string? display = unreachable ? $":{Display.FreeNumber()}" : null;
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        GameProcess.Result result = GameProcess.Run(window: false, environment, "--frames", "5", "--data-dir", data.Path);
+        Assert.Equal(1, result.ExitCode);
+        string line = Assert.Single(result.ErrorLines, l => l.StartsWith("gatedash: ", StringComparison.Ordinal));
+        Assert.Contains("needs a display", line);
+        Assert.Contains("xvfb-run", line);
     }
 
     [Fact]

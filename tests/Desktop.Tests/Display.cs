@@ -13,6 +13,13 @@ internal static class Display
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>A display number no X server holds now (no lock file, no socket), from a range well above the usual ones.</summary>
+    public static int FreeNumber()
+    {
+        for (int n = 2000 + Random.Shared.Next(3000); ; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+    }
+
     /// <summary>Why window tests cannot run, or null when they can.</summary>
     public static string? Missing => HasDisplay || HasXvfbRun ? null : "no DISPLAY is set and xvfb-run is not installed";
 }

@@ -36,6 +36,41 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(capture.Messages(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("""{ "CurrentLevel": 4, "MusicVolume": "loud", "SfxVolume": 70 }""", "\"MusicVolume\"")]
+    [InlineData("""{ "CurrentLevel": 4, "MusicVolume": 1e400, "SfxVolume": 70 }""", "\"MusicVolume\"")]
+    [InlineData("""{ "CurrentLevel": 4, "MusicVolume": [1, [2]], "SfxVolume": 70 }""", "\"MusicVolume\"")]
+    [InlineData("""{ "CurrentLevel": 4, "MusicVolume": 2147483648, "SfxVolume": 70 }""", "\"MusicVolume\"")]
+    [InlineData("""{ "CurrentLevel": 4, "SfxVolume": 70, "MusicVolume": 5 """, "damaged")]
+    public void One_bad_value_keeps_the_good_keys_and_the_damaged_file_beside_it(string text, string named)
+    {
+        string path = Path.Combine(_dir, "preferences.json");
+        File.WriteAllText(path, text);
+        using var capture = _log.Capture();
+
+        var store = new PreferenceStore(path, _log);
+
+        Assert.Equal(4, store.GetInt("CurrentLevel"));
+        Assert.Equal(70, store.GetInt("SfxVolume"));
+        Assert.Contains(named, Assert.Single(capture.Messages(LogLevel.Warning)));
+        store.SetInt("CurrentLevel", 5);
+        Assert.Equal(text, File.ReadAllText(path + PreferenceStore.DamagedSuffix));
+        Assert.Equal(70, new PreferenceStore(path, _log).GetInt("SfxVolume"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_a_warning_and_the_value_stays_in_memory()
+    {
+        File.WriteAllText(Path.Combine(_dir, "not-a-directory"), "");
+        var store = new PreferenceStore(Path.Combine(_dir, "not-a-directory", "preferences.json"), _log);
+        using var capture = _log.Capture();
+
+        store.SetInt("CurrentLevel", 4);
+
+        Assert.Equal(4, store.GetInt("CurrentLevel"));
+        Assert.StartsWith("Cannot write the preferences file", Assert.Single(capture.Messages(LogLevel.Warning)));
+    }
+
     [Fact]
     public void Random_ranges_include_both_float_ends_and_exclude_the_int_end()
     {

@@ -1,11 +1,14 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Reflection;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
+using GateDash.Engine.Replays;
 using GateDash.Game.Audio;
 using GateDash.Game.Feel;
 using GateDash.Game.Menus;
+using VornGames.SaveSystem;
 
 namespace GateDash.Desktop.Hosting;
 
@@ -13,7 +16,9 @@ namespace GateDash.Desktop.Hosting;
 /// Runs the game: opens the content folder and the data directory, makes the world, starts the
 /// first scene, then drives frames until the window closes, the game quits or the frame count is
 /// reached, and ends with the frame-time line on standard error. Bad content is one line and exit
-/// code 1.
+/// code 1, and so is content without the save system's password setting. With <c>--state-hash</c> the
+/// last line is <c>state_hash HEX</c> (<see cref="StateHash"/>).
+/// <para>Start-up removes the temporary files a killed run left in the data directory.</para>
 /// <para>A frame: the host samples input (or none, headless), the autoplayer steers, then
 /// <see cref="World.Step"/> runs the frame with the host's renderer at its rendering moment. A
 /// frame's time is that of the step, drawing included.</para>
@@ -36,13 +41,16 @@ public static class GameRunner
             dataDirectory = DataDirectory.Resolve(options.DataDirectory);
             Directory.CreateDirectory(dataDirectory);
             content = new ContentLibrary(ContentLibrary.Locate(options.ContentDirectory));
+            // The saves of this content are those of its own password, not of the copy beside the program.
+            Saveable.Password = SaveSystemSettings.Resolve(content.Root).Password;
+            AtomicFile.SweepTemporaries(dataDirectory);
             if (options.Autoplay && (autoplayer = FindAutoplayer()) is null)
             {
                 error.WriteLine("gatedash: --autoplay: this build has no built-in player");
                 return 1;
             }
         }
-        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             error.WriteLine($"gatedash: {e.Message}");
             return 1;
@@ -63,13 +71,23 @@ public static class GameRunner
         }
         else
         {
-            using var window = new WindowHost(options, settings, world, content, dataDirectory);
-            code = StartScene(world, options.Scene, error) ? window.Run(autoplayer, times) : 1;
+            WindowHost window;
+            try
+            {
+                window = new WindowHost(options, settings, world, content, dataDirectory);
+            }
+            catch (NoDisplayException e)
+            {
+                error.WriteLine($"gatedash: {e.Message}");
+                return 1;
+            }
+            using (window) code = StartScene(world, options.Scene, error) ? window.Run(autoplayer, times) : 1;
         }
         if (code == 0)
         {
             world.Quit();
             error.WriteLine(times.Summary());
+            if (options.StateHash) error.WriteLine($"state_hash {StateHash.Of(world)}");
         }
         return code;
     }
@@ -105,6 +123,9 @@ public static class GameRunner
         world.Log.Info(HeadlessSoundMessage);
         using var stop = new ConsoleStop();
         var clock = new Stopwatch();
+        UiTree? tree = options.UiTree is { } path ? new UiTree(path) : null;
+        var screen = new Vector2(world.Input.ScreenWidth, world.Input.ScreenHeight);
+        var place = new UiTree.WindowPlace(Vector2.Zero, screen, screen);
         while (!world.QuitRequested && !stop.Requested && (options.Frames is not { } n || times.Count < n))
         {
             world.Input.BeginFrame();
@@ -112,7 +133,9 @@ public static class GameRunner
             clock.Restart();
             world.Step(HeadlessFrameSeconds);
             times.Add(clock.Elapsed.TotalMilliseconds);
+            tree?.Update(world, times.Count, place);
         }
+        tree?.Update(world, times.Count, place, force: true);
         return 0;
     }
 

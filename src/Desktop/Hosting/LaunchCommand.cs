@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using GateDash.Game.Menus;
 
 namespace GateDash.Desktop.Hosting;
 
@@ -19,11 +20,14 @@ public static class LaunchCommand
         var width = new Option<int>("--width") { Description = "Window width in pixels", HelpName = "W", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Window height in pixels", HelpName = "H", DefaultValueFactory = _ => 960 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
+        var uiTree = new Option<string?>("--ui-tree") { Description = "Keep FILE rewritten (several times a second and at exit) with the widgets on screen as JSON, for tools that drive the window", HelpName = "FILE" };
         var effects = new Option<bool>("--effects") { Description = "Play the screen effects (camera shake, hit flash) in a headless run" };
+        var stateHash = new Option<bool>("--state-hash") { Description = "On quit, write 'state_hash HEX' (objects' positions, game time, preferences) to standard error" };
 
         frames.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--frames must be at least 1"); });
-        width.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--width must be at least 1"); });
-        height.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--height must be at least 1"); });
+        width.Validators.Add(r => CheckSide(r, "--width"));
+        height.Validators.Add(r => CheckSide(r, "--height"));
+        uiTree.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--ui-tree needs a file path"); });
         screenshot.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string?>();
@@ -33,7 +37,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("GateDash: defend the gate, dash the car through the zombies.")
         {
-            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, effects,
+            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, uiTree, effects, stateHash,
         };
         root.Validators.Add(r =>
         {
@@ -53,7 +57,9 @@ public static class LaunchCommand
             Height = parse.GetValue(height),
             Fullscreen = parse.GetValue(fullscreen),
             WindowSizeGiven = parse.GetResult(width) is { Implicit: false } || parse.GetResult(height) is { Implicit: false },
+            UiTree = parse.GetValue(uiTree),
             Effects = parse.GetValue(effects),
+            StateHash = parse.GetValue(stateHash),
         }, error));
 
         ParseResult result = root.Parse(args);
@@ -63,6 +69,12 @@ public static class LaunchCommand
             return 1;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static void CheckSide(OptionResult r, string flag)
+    {
+        if (IntToken(r) is { } side && side is < GameSettings.MinWindowSide or > GameSettings.MaxWindowSide)
+            r.AddError($"{flag} {side}: a window side must be between {GameSettings.MinWindowSide} and {GameSettings.MaxWindowSide} pixels");
     }
 
     /// <summary>The option's integer when it was given and parses; a token that does not parse is the parser's own error.</summary>

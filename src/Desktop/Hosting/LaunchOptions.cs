@@ -19,6 +19,12 @@ public sealed record LaunchOptions
     /// <summary>Whether --width or --height was given; otherwise the window takes the size kept in the settings.</summary>
     public bool WindowSizeGiven { get; init; }
 
+    /// <summary>A file the host keeps rewriting with the widgets on screen, for tools that drive the window.</summary>
+    public string? UiTree { get; init; }
+
     /// <summary>Screen effects (camera shake, hit flash) in a headless run, which has none unless asked.</summary>
     public bool Effects { get; init; }
+
+    /// <summary>Write the state hash line on quit.</summary>
+    public bool StateHash { get; init; }
 }

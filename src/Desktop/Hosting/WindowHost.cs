@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
 using GateDash.Desktop.Audio;
 using GateDash.Desktop.Input;
+using GateDash.Desktop.Platform;
 using GateDash.Desktop.Rendering;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
@@ -21,35 +23,63 @@ namespace GateDash.Desktop.Hosting;
 /// fullscreen, frame overlay) and follows every later change of them; F3, F11 and M change the
 /// stored settings too. Without an audio device the game runs silently.</para>
 /// </summary>
-public sealed class WindowHost : IDisposable
+internal sealed class WindowHost : IDisposable
 {
     private const double TargetFrameSeconds = 1.0 / 60.0;
     private const float LongestFrameSeconds = 0.1f;
 
+    /// <summary>Room left for a window's title bar, and for a desktop panel where the desktop does not say, in pixels.</summary>
+    private const int TitleBarHeight = 32;
+    private const int PanelHeight = 32;
+
     private readonly LaunchOptions _options;
     private readonly World _world;
     private readonly string _dataDirectory;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
+    private readonly RawButtonEvents? _rawButtons;
     private readonly SceneRenderer _renderer;
     private bool _overlay;
     private bool _drewThisFrame;
     private FrameTimes? _times;
     private IAudioBackend _audio = NullAudioBackend.Instance;
     private GameSettings _applied;
+    private readonly X11Display? _x11;
+    private readonly UiTree? _uiTree;
 
     public WindowHost(LaunchOptions options, GameSettings settings, World world, ContentLibrary content, string dataDirectory)
     {
         _options = options;
         _world = world;
         _dataDirectory = dataDirectory;
+        if (NoDisplayException.Missing() is { } missing) throw new NoDisplayException(missing);
+        _x11 = X11Display.TryOpen();
+        if (_x11 is null && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new NoDisplayException($"the X display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached");
         (int width, int height) = options.WindowSizeGiven ? (options.Width, options.Height) : (settings.WindowWidth, settings.WindowHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until placed, so a stored size that does not fit never shows off the screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "GateDash");
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen || settings.Fullscreen) Raylib.ToggleFullscreen();
+        _rawButtons = _x11 is null ? null : RawButtonEvents.TryStart(_x11);
+        _input = new RaylibInput(_rawButtons, PointerOverWindow);
+        Raylib.SetWindowMinSize(GameSettings.MinWindowSide, GameSettings.MinWindowSide);
+        Vector2 fit = WindowFit();
+        world.Input.SetWindowFit(fit.X, fit.Y);
+        if (!options.WindowSizeGiven && GameSettings.FitWindow(width, height, fit) is var fitted && fitted != (width, height))
+        {
+            world.Log.Info($"Window: the stored size {width} x {height} does not fit the screen; using {fitted.Width} x {fitted.Height}");
+            settings = GameSettings.Change(s => s with { WindowWidth = fitted.Width, WindowHeight = fitted.Height });
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+        if (options.Fullscreen && !settings.Fullscreen) settings = GameSettings.Change(s => s with { Fullscreen = true });
+        CentreOnScreen();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (settings.Fullscreen) SetFullscreen(true);
         _overlay = settings.FrameOverlay;
         _applied = settings;
+        if (options.UiTree is { } tree) _uiTree = new UiTree(tree);
         _renderer = new SceneRenderer(content.LoadImage);
         world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         world.Render = Draw;
@@ -84,6 +114,7 @@ public sealed class WindowHost : IDisposable
             if (screenshotKey) Save(Path.Combine(_dataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             Raylib.EndDrawing();
             times.Add(work.Elapsed.TotalMilliseconds);
+            _uiTree?.Update(_world, times.Count, Place());
 
             double left = TargetFrameSeconds - (clock.Elapsed.TotalSeconds - now);
             if (left > 0) Raylib.WaitTime(left);
@@ -96,14 +127,27 @@ public sealed class WindowHost : IDisposable
             Save(shot);
             Raylib.EndDrawing();
         }
+        _uiTree?.Update(_world, times.Count, Place(), force: true);
         return 0;
     }
+
+    /// <summary>Whether the pointer is over the window's client area, asked of the X server itself.</summary>
+    private bool PointerOverWindow()
+    {
+        if (_x11?.Pointer() is not { } pointer) return Raylib.IsCursorOnScreen();
+        Vector2 at = pointer - Raylib.GetWindowPosition(), size = RaylibInput.WindowSize();
+        return at.X >= 0 && at.Y >= 0 && at.X < size.X && at.Y < size.Y;
+    }
+
+    /// <summary>The client area on the screen, for the widget tree.</summary>
+    private static UiTree.WindowPlace Place() =>
+        new(Raylib.GetWindowPosition(), RaylibInput.WindowSize(), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
 
     private void HandleHostKeys(out bool screenshot)
     {
         InputState input = _world.Input;
         if (input.GetKeyDown(Key.F3)) GameSettings.Change(s => s with { FrameOverlay = !_overlay });
-        if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !Raylib.IsWindowFullscreen() });
+        if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !IsFullscreen });
         if (input.GetKeyDown(Key.M)) GameSettings.ToggleMute();
         screenshot = input.GetKeyDown(Key.F12);
         _world.Debug.Enabled = _overlay;
@@ -113,10 +157,65 @@ public sealed class WindowHost : IDisposable
     private void ApplySettings(GameSettings settings)
     {
         _overlay = settings.FrameOverlay;
-        if (settings.Fullscreen != _applied.Fullscreen && settings.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
-        if ((settings.WindowWidth, settings.WindowHeight) != (_applied.WindowWidth, _applied.WindowHeight) && !Raylib.IsWindowFullscreen())
-            Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+        if (settings.Fullscreen != _applied.Fullscreen) SetFullscreen(settings.Fullscreen);
+        bool sized = (settings.WindowWidth, settings.WindowHeight) != (_applied.WindowWidth, _applied.WindowHeight);
+        if ((sized || settings.Fullscreen != _applied.Fullscreen) && !IsFullscreen)
+        {
+            if (sized || (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (settings.WindowWidth, settings.WindowHeight))
+                Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+            KeepOnScreen();
+        }
         _applied = settings;
+    }
+
+    /// <summary>Fullscreen is a borderless window over the whole monitor: no video mode change, and the pointer keeps window coordinates.</summary>
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private static void SetFullscreen(bool on)
+    {
+        if (on == IsFullscreen) return;
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (on != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The biggest client area a window can have on the screen: the usable area less a title bar.</summary>
+    private Vector2 WindowFit()
+    {
+        (_, Vector2 size) = UsableArea();
+        return size.X <= 0 || size.Y <= 0 ? Vector2.Zero : new Vector2(size.X, size.Y - TitleBarHeight);
+    }
+
+    private void CentreOnScreen()
+    {
+        (Vector2 origin, Vector2 size) = UsableArea();
+        if (size.X <= 0) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.SetWindowPosition((int)(origin.X + MathF.Max(0, size.X - w) / 2), (int)(origin.Y + TitleBarHeight + MathF.Max(0, size.Y - TitleBarHeight - h) / 2));
+    }
+
+    /// <summary>Moves a window whose new size runs past the usable area's edges back into it.</summary>
+    private void KeepOnScreen()
+    {
+        (Vector2 origin, Vector2 size) = UsableArea();
+        if (size.X <= 0) return;
+        Vector2 at = Raylib.GetWindowPosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float top = origin.Y + TitleBarHeight;
+        float x = Math.Clamp(at.X, origin.X, MathF.Max(origin.X, origin.X + size.X - w));
+        float y = Math.Clamp(at.Y, top, MathF.Max(top, origin.Y + size.Y - h));
+        if ((x, y) != (at.X, at.Y)) Raylib.SetWindowPosition((int)x, (int)y);
+    }
+
+    /// <summary>
+    /// Where windows may go: the desktop's work area when the window manager publishes one, else the
+    /// window's monitor less room for a panel.
+    /// </summary>
+    private (Vector2 Origin, Vector2 Size) UsableArea()
+    {
+        if (_x11?.WorkArea() is { } work) return work;
+        int monitor = Raylib.GetCurrentMonitor();
+        var size = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor) - PanelHeight);
+        return (Raylib.GetMonitorPosition(monitor), size);
     }
 
     private void BeginFrameDrawing()
@@ -170,5 +269,7 @@ public sealed class WindowHost : IDisposable
         _world.Render = null;
         _renderer.Dispose();
         Raylib.CloseWindow();
+        _rawButtons?.Dispose();
+        _x11?.Dispose();
     }
 }

@@ -14,6 +14,8 @@ namespace GateDash.Engine.UI;
 /// <item>pointer up, to the object that got the down, when the button is released;</item>
 /// <item>click, when the release is over the same click handler that was under the press.</item>
 /// </list>
+/// A press and a release within one frame give down, up and click in that order; a release and a
+/// new press within one frame (the button held before) give up, then down.
 /// </summary>
 public sealed class UIEventSystem : WorldSystem
 {
@@ -105,28 +107,33 @@ public sealed class UIEventSystem : WorldSystem
 
         UpdateHover(hit);
 
-        if (input.GetMouseButtonDown(0))
-        {
-            _data.PressPosition = pointer;
-            _pressTarget = Handler<IPointerDownHandler>(hit);
-            _clickTarget = Handler<IPointerClickHandler>(hit);
-            _dragTarget = Handler<IDragHandler>(hit);
-            _data.PointerPress = _pressTarget ?? _clickTarget;
-            Send<IPointerDownHandler>(_pressTarget, static (h, d) => h.OnPointerDown(d));
-        }
+        bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0);
+        // Down and up in one frame: a click when the button was up before it, a release and a new press when it was held.
+        bool releasedFirst = down && up && input.GetMouseButton(0);
+        if (releasedFirst) PointerUp(hit);
+        if (down) PointerDown(pointer, hit);
         else if (input.GetMouseButton(0) && _data.Delta != Vector2.Zero)
-        {
             Send<IDragHandler>(_dragTarget, static (h, d) => h.OnDrag(d));
-        }
+        if (up && !releasedFirst) PointerUp(hit);
+    }
 
-        if (input.GetMouseButtonUp(0))
-        {
-            Send<IPointerUpHandler>(_pressTarget, static (h, d) => h.OnPointerUp(d));
-            if (_clickTarget is { } click && click && Handler<IPointerClickHandler>(hit) == click)
-                Send<IPointerClickHandler>(click, static (h, d) => h.OnPointerClick(d));
-            _pressTarget = _clickTarget = _dragTarget = null;
-            _data.PointerPress = null;
-        }
+    private void PointerDown(Vector2 pointer, GameObject? hit)
+    {
+        _data.PressPosition = pointer;
+        _pressTarget = Handler<IPointerDownHandler>(hit);
+        _clickTarget = Handler<IPointerClickHandler>(hit);
+        _dragTarget = Handler<IDragHandler>(hit);
+        _data.PointerPress = _pressTarget ?? _clickTarget;
+        Send<IPointerDownHandler>(_pressTarget, static (h, d) => h.OnPointerDown(d));
+    }
+
+    private void PointerUp(GameObject? hit)
+    {
+        Send<IPointerUpHandler>(_pressTarget, static (h, d) => h.OnPointerUp(d));
+        if (_clickTarget is { } click && click && Handler<IPointerClickHandler>(hit) == click)
+            Send<IPointerClickHandler>(click, static (h, d) => h.OnPointerClick(d));
+        _pressTarget = _clickTarget = _dragTarget = null;
+        _data.PointerPress = null;
     }
 
     private void UpdateHover(GameObject? hit)

@@ -16,14 +16,15 @@ namespace GateDash.Game.Autoplay;
 /// written before each frame: it taps the pre-game prompt, steers the car with the arrow keys along
 /// the runs that <see cref="RunPlanner"/> picks, and on the end screen presses next level or retry by
 /// pressing and releasing the pointer over the button, so the UI clicks it. A key or the pointer
-/// pressed in one frame is released in the next.
+/// pressed in one frame is released in the next. Its settings make weaker players of it: fewer runs
+/// planned ahead, and a pause to think each time the car comes to rest.
 /// </summary>
 public sealed class Autoplayer : IAutoplayer
 {
     /// <summary>Frames to wait after a key press before the car's moving flag can be trusted again.</summary>
     private const int SteerSettleFrames = 2;
 
-    private readonly RunPlanner _planner = new();
+    private RunPlanner _planner = new();
     private readonly List<ZombieSighting> _zombies = [];
     private Scene? _scene;
     private PlayerMovement? _car;
@@ -34,6 +35,20 @@ public sealed class Autoplayer : IAutoplayer
     private Key _heldKey = Key.None;
     private bool _pointerHeld;
     private int _settle;
+    private float _restingSince = float.NaN;
+
+    /// <summary>How many runs ahead the player plans.</summary>
+    public int PlanDepth
+    {
+        get => _planner.Depth;
+        init => _planner = new RunPlanner { Depth = Math.Max(value, 1) };
+    }
+
+    /// <summary>Seconds of game time the player waits, once the car has come to rest, before it steers again.</summary>
+    public float ReactionDelay { get; init; }
+
+    /// <summary>The novice: two runs ahead and 0.4 s to react.</summary>
+    public static Autoplayer Novice() => new() { PlanDepth = 2, ReactionDelay = 0.4f };
 
     public void BeforeFrame(World world)
     {
@@ -51,7 +66,7 @@ public sealed class Autoplayer : IAutoplayer
             Press(input, new Vector2(input.ScreenWidth * 0.5f, input.ScreenHeight * 0.25f));
             return;
         }
-        Steer(input);
+        Steer(input, world.Time.Time);
     }
 
     /// <summary>Lets go of what was pressed in the last frame; true when that is all this frame does.</summary>
@@ -106,15 +121,22 @@ public sealed class Autoplayer : IAutoplayer
         _pointerHeld = true;
     }
 
-    private void Steer(InputState input)
+    private void Steer(InputState input, float now)
     {
-        if (_settle > 0 || !_car || !_car!.Enabled || _car.IsMoving || _car.CurrentNode is not { } node) return;
+        if (_settle > 0 || !_car || !_car!.Enabled || _car.IsMoving || _car.CurrentNode is not { } node)
+        {
+            _restingSince = float.NaN;
+            return;
+        }
+        if (float.IsNaN(_restingSince)) _restingSince = now;
+        if (now - _restingSince < ReactionDelay) return;
         if (_car.GetComponentInParent<Grid>() is not { mapSettings: { } settings } grid) return;
         var step = _planner.Choose(grid, node, SeeZombies(), GatePosition(), MathF.Max(settings.playerSpeed, 1f));
         if (step is not var (x, y)) return;
         _heldKey = x > 0 ? Key.Right : x < 0 ? Key.Left : y > 0 ? Key.Up : Key.Down;
         input.PressKey(_heldKey);
         _settle = SteerSettleFrames;
+        _restingSince = float.NaN;
     }
 
     /// <summary>The zombies in the scene that can still be hit: those whose collider is on.</summary>

@@ -84,10 +84,7 @@ public sealed class SceneSystem : Component
         if (singleSceneGame) return FirstLevelSceneIndex;
         int levelScenes = World.Require.Scenes.SceneCountInBuild - FirstLevelSceneIndex;
         if (levelScenes <= 0) return FirstLevelSceneIndex;
-        int level = PreferenceManager.CurrentLevel();
-        // A stored index below 1 (a hand-edited preferences file) still lands on a level scene.
-        int slot = ((level - 1) % levelScenes + levelScenes) % levelScenes;
-        return FirstLevelSceneIndex + slot;
+        return FirstLevelSceneIndex + (PreferenceManager.CurrentLevel() - 1) % levelScenes;
     }
 
     public void LoadLevel()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 
@@ -22,11 +23,11 @@ public sealed record GameSettings
 
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
-    public const int MinWindowSide = 160;
+    public const int MinWindowSide = 200;
     public const int MaxWindowSide = 8192;
 
-    /// <summary>The window sizes the settings screen offers, in turn: the reference size first.</summary>
-    public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(540, 960), (720, 1280), (1080, 1920), (405, 720)];
+    /// <summary>The window sizes the settings screen offers, in turn, as far as they fit the screen: the reference size first.</summary>
+    public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(540, 960), (720, 1280), (1080, 1920), (270, 480), (360, 640), (405, 720)];
 
     public int MasterVolume { get; init; } = 100;
     public int MusicVolume { get; init; } = 60;
@@ -96,14 +97,36 @@ public sealed record GameSettings
     /// <summary>Mutes or unmutes the sound (the M key).</summary>
     public static GameSettings ToggleMute() => Change(s => s with { Muted = !s.Muted });
 
-    /// <summary>The offered window size after the current one (the first when the current one is not offered).</summary>
-    public (int Width, int Height) NextWindowSize()
+    /// <summary>
+    /// The offered window size after the current one (the first when the current one is not offered),
+    /// skipping sizes larger than <paramref name="fit"/>, the biggest window the screen holds (none when
+    /// zero). When no offered size fits, the current size shrunk to fit.
+    /// </summary>
+    public (int Width, int Height) NextWindowSize(Vector2 fit = default)
     {
         int index = -1;
         for (int i = 0; i < WindowSizes.Count; i++)
             if (WindowSizes[i] == (WindowWidth, WindowHeight)) index = i;
-        return WindowSizes[(index + 1) % WindowSizes.Count];
+        for (int step = 1; step <= WindowSizes.Count; step++)
+        {
+            (int w, int h) = WindowSizes[(index + step) % WindowSizes.Count];
+            if (Fits(w, h, fit)) return (w, h);
+        }
+        return FitWindow(WindowWidth, WindowHeight, fit);
     }
+
+    /// <summary>A window size scaled down, keeping its shape, until it fits <paramref name="fit"/> (no limit when zero); never below <see cref="MinWindowSide"/>.</summary>
+    public static (int Width, int Height) FitWindow(int width, int height, Vector2 fit)
+    {
+        width = Math.Clamp(width, MinWindowSide, MaxWindowSide);
+        height = Math.Clamp(height, MinWindowSide, MaxWindowSide);
+        if (Fits(width, height, fit)) return (width, height);
+        float scale = MathF.Min(fit.X / width, fit.Y / height);
+        return (Math.Clamp((int)MathF.Floor(width * scale), MinWindowSide, MaxWindowSide), Math.Clamp((int)MathF.Floor(height * scale), MinWindowSide, MaxWindowSide));
+    }
+
+    private static bool Fits(int width, int height, Vector2 fit) =>
+        fit.X <= 0 || fit.Y <= 0 || (width <= fit.X && height <= fit.Y);
 
     private static GameSettings Clamped(GameSettings s) => s with
     {

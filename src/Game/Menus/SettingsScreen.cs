@@ -62,7 +62,7 @@ public sealed class SettingsScreen : Component
 
     public void NextWindowSize() => Refresh(GameSettings.Change(s =>
     {
-        (int w, int h) = s.NextWindowSize();
+        (int w, int h) = s.NextWindowSize(World.Require.Input.WindowFit);
         return s with { WindowWidth = w, WindowHeight = h };
     }));
 

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using GateDash.Engine;
 
 namespace VornGames.SaveSystem;
 
@@ -45,29 +46,8 @@ public static class Encryption
     }
 
     /// <summary>Encrypts the rest of <paramref name="input"/>, whose remaining length must be known up front.</summary>
-    internal static void EncryptFile(Stream input, string outFile, string password)
-    {
-        var tempFile = outFile + ".tmp-" + Convert.ToHexStringLower(GenerateRandomBytes(6));
-        var tempCreated = false;
-        try
-        {
-            using (var output = new FileStream(tempFile, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                tempCreated = true;
-                WriteEncrypted(input, output, password);
-                output.Flush(flushToDisk: true);
-            }
-            File.Move(tempFile, outFile, overwrite: true);
-        }
-        catch
-        {
-            if (tempCreated)
-            {
-                DeleteLeftover(tempFile);
-            }
-            throw;
-        }
-    }
+    internal static void EncryptFile(Stream input, string outFile, string password) =>
+        AtomicFile.Write(outFile, output => WriteEncrypted(input, output, password));
 
     /// <summary>
     /// Writes the verified plain content of the encrypted file <paramref name="inFile"/> to <paramref name="outFile"/>.
@@ -79,22 +59,41 @@ public static class Encryption
     /// </exception>
     public static void DecryptFile(string inFile, string outFile, string password)
     {
+        using var input = OpenEncrypted(inFile);
+        using var output = new FileStream(outFile, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        Decrypt(input, output, password);
+    }
+
+    /// <summary>
+    /// Writes the verified plain content of <paramref name="inFile"/> to <paramref name="output"/>, which is
+    /// left open. Throws as <see cref="DecryptFile(string, string, string)"/> does, once the last check
+    /// has run: a caller that keeps the output only when this returns never keeps unchecked bytes.
+    /// </summary>
+    public static void DecryptFile(string inFile, Stream output, string password)
+    {
+        using var input = OpenEncrypted(inFile);
+        Decrypt(input, output, password);
+    }
+
+    private static FileStream OpenEncrypted(string inFile) =>
+        new(inFile, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
+
+    private static void Decrypt(Stream input, Stream output, string password)
+    {
         var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
         try
         {
-            DecryptFile(inFile, outFile, password, buffer);
+            Decrypt(input, output, password, buffer);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            // The buffer held plain content; the next renter of the shared pool must not see it.
+            ArrayPool<byte>.Shared.Return(buffer, clearArray: true);
         }
     }
 
-    private static void DecryptFile(string inFile, string outFile, string password, byte[] buffer)
+    private static void Decrypt(Stream input, Stream output, string password, byte[] buffer)
     {
-        using var input = new FileStream(inFile, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
-        using var output = new FileStream(outFile, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-
         Span<byte> iv = stackalloc byte[IvSize];
         Span<byte> salt = stackalloc byte[SaltSize];
         input.ReadExactly(iv);
@@ -138,7 +137,6 @@ public static class Encryption
         Span<byte> computedDigest = stackalloc byte[DigestSize];
         hash.GetHashAndReset(computedDigest);
         output.Flush();
-        output.Dispose();
 
         Span<byte> storedDigest = stackalloc byte[DigestSize];
         var digestRead = crypto.ReadAtLeast(storedDigest, DigestSize, throwOnEndOfStream: false);
@@ -196,7 +194,7 @@ public static class Encryption
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            ArrayPool<byte>.Shared.Return(buffer, clearArray: true);
         }
     }
 
@@ -247,20 +245,5 @@ public static class Encryption
         hash.GetHashAndReset(digest);
         crypto.Write(digest);
         crypto.FlushFinalBlock();
-    }
-
-    /// <summary>Removes a half-written temporary file; a failure here must not hide the error that caused it.</summary>
-    private static void DeleteLeftover(string tempFile)
-    {
-        try
-        {
-            File.Delete(tempFile);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 }

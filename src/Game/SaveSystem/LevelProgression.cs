@@ -26,7 +26,7 @@ public sealed class LevelProgression : Saveable
 
     protected override void ReadData(RecordReader reader)
     {
-        currentLevel = reader.ReadInt32();
+        currentLevel = reader.ReadInt32(currentLevel);
         OnCurrentLevelChanged?.Invoke(currentLevel);
     }
 

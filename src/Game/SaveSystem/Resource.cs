@@ -47,7 +47,7 @@ public sealed class Resource : Saveable
 
     protected override void ReadData(RecordReader reader)
     {
-        amount = reader.ReadInt32();
+        amount = reader.ReadInt32(amount);
         OnValueChanged?.Invoke(amount);
     }
 

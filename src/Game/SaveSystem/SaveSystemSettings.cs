@@ -17,7 +17,7 @@ public sealed class SaveSystemSettings : DataAsset
 
     /// <summary>Reads the settings asset under <paramref name="contentDir"/> and applies the environment override.</summary>
     /// <exception cref="FileNotFoundException">The asset file is missing.</exception>
-    /// <exception cref="InvalidDataException">The asset file is not a settings object with a string "Password".</exception>
+    /// <exception cref="InvalidDataException">The asset file is not a settings object with a non-empty string "Password".</exception>
     public static SaveSystemSettings Resolve(string contentDir)
     {
         var path = Path.Combine(contentDir, AssetPath);
@@ -31,6 +31,10 @@ public sealed class SaveSystemSettings : DataAsset
         if (!string.IsNullOrEmpty(overridden))
         {
             settings.Password = overridden;
+        }
+        if (settings.Password.Length == 0)
+        {
+            throw new InvalidDataException($"{path}: \"{nameof(Password)}\" is empty; the save system needs a password");
         }
         return settings;
     }

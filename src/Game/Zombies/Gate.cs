@@ -42,6 +42,11 @@ public sealed class Gate : Component
 
     private Transform HealthBarRoot => healthBarFG!.Transform.Parent!;
 
+    /// <summary>The health left, from full (<see cref="MaxHealth"/>) down to 0 at the breach.</summary>
+    public float CurrentHealth => currentHealth;
+
+    public float MaxHealth => gateMaxHealth;
+
     protected override void Awake()
     {
         currentHealth = gateMaxHealth;

@@ -41,6 +41,9 @@ public sealed class Zombie : Component
     /// <summary>The hits this zombie still takes before it dies; a player reads it off its kind and the hits it has had.</summary>
     public int HitsLeft => durability;
 
+    /// <summary>The zombie's kind, none until <see cref="Init"/> has run.</summary>
+    public ZombieType? Kind => type;
+
     protected override void Awake()
     {
         agent = GetComponent<NavAgent>();

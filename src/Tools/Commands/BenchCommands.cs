@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using GateDash.Engine;
+using GateDash.Engine.Content;
 using GateDash.Tools.Bench;
 using GateDash.Tools.Levels;
 
@@ -18,7 +19,89 @@ public static class BenchCommands
     private const double JitQuietSeconds = 0.5;
     private const double JitMaxSeconds = 30;
 
-    public static Command Create() => new("bench", "Benchmarks") { CreateSim() };
+    public static Command Create() => new("bench", "Benchmarks") { CreateSim(), CreateLevels(), CreateLevelRun() };
+
+    private static Command CreateLevels()
+    {
+        var levels = new Option<string>("--levels") { Description = "Levels to play, by number from 1, such as 1,2,5-8 (default: every level of the build)" };
+        var players = new Option<string>("--players") { Description = $"Players, comma-separated (default: {string.Join(",", LevelRun.Players)})" };
+        var seeds = new Option<int>("--seeds") { Description = "Seeds 1 to N for every player", DefaultValueFactory = _ => 10 };
+        var jobs = new Option<int>("--jobs") { Description = "Plays at a time, each in its own process", DefaultValueFactory = _ => Math.Max(Environment.ProcessorCount / 2, 1) };
+        var readme = new Option<string>("--readme") { Description = "Also write the table into this Markdown file, between its bench markers" };
+        var content = ContentOption.Create();
+        var command = new Command("levels", "Play every level headless under the built-in player, its novice setting, a blind column sweep and random arrow keys; print a table of wins and gate kept")
+        {
+            levels, players, seeds, jobs, readme, content,
+        };
+        command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
+        {
+            LevelContent library = LevelContent.Open(parseResult.GetValue(content));
+            int levelCount = library.Library.Count - 2;
+            if (levelCount < 1) throw new InvalidDataException("bench levels: the build list has no level scene");
+            List<int> chosen = parseResult.GetValue(levels) is { } list ? ParseLevels(list, levelCount) : [.. Enumerable.Range(1, levelCount)];
+            List<string> who = parseResult.GetValue(players) is { } names ? [.. names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)] : [.. LevelRun.Players];
+            foreach (string name in who) LevelRun.CreatePlayer(name, 1);
+            int n = parseResult.GetValue(seeds);
+            if (n < 1) throw new InvalidDataException("bench levels: --seeds must be 1 or more");
+            TextWriter output = parseResult.InvocationConfiguration.Output;
+            var outcomes = LevelBench.Run(library.Library.Root, chosen, who, n, parseResult.GetValue(jobs), parseResult.InvocationConfiguration.Error);
+            string table = LevelBench.Table(outcomes, Novelties(library.Library));
+            output.Write(table);
+            if (parseResult.GetValue(readme) is { } file) LevelBench.WriteInto(file, table);
+            return 0;
+        }));
+        return command;
+    }
+
+    /// <summary>The worker of "bench levels": one level under one player for seeds 1 to N, one result line each.</summary>
+    private static Command CreateLevelRun()
+    {
+        var level = new Option<int>("--level") { Required = true };
+        var player = new Option<string>("--player") { Required = true };
+        var seeds = new Option<int>("--seeds") { DefaultValueFactory = _ => 10 };
+        var content = ContentOption.Create();
+        var command = new Command("level-run", "Play one level under one player for seeds 1 to N (the worker of bench levels)") { level, player, seeds, content };
+        command.Hidden = true;
+        command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
+        {
+            string root = LevelContent.Open(parseResult.GetValue(content)).Library.Root;
+            for (int s = 1; s <= parseResult.GetValue(seeds); s++)
+                parseResult.InvocationConfiguration.Output.WriteLine(LevelRun.Play(root, parseResult.GetValue(level) + 1, parseResult.GetRequiredValue(player), s).ToLine());
+            return 0;
+        }));
+        return command;
+    }
+
+    private static List<int> ParseLevels(string text, int levelCount)
+    {
+        var levels = new SortedSet<int>();
+        foreach (string part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] range = part.Split('-');
+            if (range.Length > 2 || !range.All(r => int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out _)))
+                throw new InvalidDataException($"bench levels: --levels: '{part}' is not a level number or a range such as 2-5");
+            int from = int.Parse(range[0], CultureInfo.InvariantCulture), to = int.Parse(range[^1], CultureInfo.InvariantCulture);
+            if (from < 1 || to > levelCount || from > to)
+                throw new InvalidDataException($"bench levels: --levels: '{part}' is outside the build's levels 1 to {levelCount}");
+            for (int l = from; l <= to; l++) levels.Add(l);
+        }
+        return [.. levels];
+    }
+
+    /// <summary>What each level brings, from the recipes under levels/ whose scene is in the build.</summary>
+    private static Dictionary<int, string> Novelties(ContentLibrary library)
+    {
+        var notes = new Dictionary<int, string>();
+        string folder = Path.Combine(library.Root, "levels");
+        if (!Directory.Exists(folder)) return notes;
+        var scenes = Enumerable.Range(2, library.Count - 2).ToDictionary(i => library.PathOf(i), i => i - 1);
+        foreach (string file in Directory.GetFiles(folder, "*.level.json"))
+        {
+            LevelRecipe recipe = LevelRecipe.Read(file);
+            if (scenes.TryGetValue(recipe.Scene, out int level) && recipe.Brings.Length > 0) notes[level] = recipe.Brings;
+        }
+        return notes;
+    }
 
     private static Command CreateSim()
     {

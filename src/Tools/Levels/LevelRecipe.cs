@@ -21,6 +21,9 @@ public sealed record LevelRecipe
     /// <summary>The level scene to write.</summary>
     public string Scene { get; init; } = "";
 
+    /// <summary>What the level brings that the ones before it did not, in a few words (the bench table shows it).</summary>
+    public string Brings { get; init; } = "";
+
     public float GateHealth { get; init; } = 100f;
     public float WaveStartDelay { get; init; } = 1f;
     public List<KindRecipe> Kinds { get; init; } = [];

@@ -5,12 +5,57 @@ namespace GateDash.Engine.Tests.UI;
 
 public sealed class UIEventSystemTests : UIFixture
 {
-    private sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+    private class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
     {
         public readonly List<string> Events = [];
         public void OnPointerDown(PointerEventData e) => Events.Add($"down {e.Position}");
         public void OnDrag(PointerEventData e) => Events.Add($"drag {e.Position}");
         public void OnPointerUp(PointerEventData e) => Events.Add($"up {e.Position}");
+    }
+
+    private sealed class ClickPad : Joystick, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e) => Events.Add($"click {e.Position}");
+    }
+
+    private static readonly InputControl Primary = InputControl.MouseButton(0);
+
+    /// <summary>One frame from a host's event record: the pointer moved to <paramref name="at"/>, then what went down and up.</summary>
+    private void Events(Vector2 at, InputControl[] down, InputControl[] up)
+    {
+        var frame = new InputFrame { Pointer = at };
+        frame.Down.AddRange(down);
+        frame.Up.AddRange(up);
+        World.Input.BeginFrame(frame);
+        World.Step(1 / 60f);
+    }
+
+    [Fact]
+    public void A_press_and_release_within_one_frame_is_a_click_and_a_release_and_press_of_a_held_button_is_up_then_down()
+    {
+        Canvas canvas = MakeCanvas();
+        ClickPad pad = AddWidget<ClickPad>("pad", canvas, new Vector2(200, 200));
+        pad.GameObject.AddComponent<UIImage>();
+        var at = new Vector2(270, 480);
+
+        Events(at, [Primary], [Primary]);
+        Assert.Equal(["down <270, 480>", "up <270, 480>", "click <270, 480>"], pad.Events);
+        Assert.False(World.Input.GetMouseButton(0));
+
+        pad.Events.Clear();
+        Events(at, [Primary], []);
+        Events(at, [Primary], [Primary]);
+        Assert.Equal(["down <270, 480>", "up <270, 480>", "click <270, 480>", "down <270, 480>"], pad.Events);
+        Assert.True(World.Input.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void Keys_pressed_and_released_within_one_frame_read_as_down_and_up_but_not_held()
+    {
+        InputControl space = InputControl.Keyboard(Key.Space);
+        Events(default, [space], [space]);
+        Assert.True(World.Input.GetKeyDown(Key.Space) && World.Input.GetKeyUp(Key.Space));
+        Assert.False(World.Input.GetKey(Key.Space));
     }
 
     [Fact]

@@ -49,12 +49,16 @@ public sealed class SceneFlowTests : IDisposable
     [InlineData(3, 2)]
     [InlineData(4, 3)]
     [InlineData(5, 2)]
-    [InlineData(0, 3)]
+    [InlineData(0, 2)] // below 1 (a hand-edited file) reads as level 1
+    [InlineData(int.MinValue, 2)]
+    [InlineData(int.MaxValue, 3)] // read as int.MaxValue - 1
     public void Levels_cycle_through_the_level_scenes(int stored, int expectedIndex)
     {
         World world = Start(levelScenes: 2);
         world.Preferences.SetInt("CurrentLevel", stored);
         Assert.Equal(expectedIndex, SceneSystem.instance!.SceneToLoad());
+        PreferenceManager.SetCurrentLevel(PreferenceManager.CurrentLevel() + 1);
+        Assert.InRange(world.Preferences.GetInt("CurrentLevel"), Math.Clamp(stored, 1, PreferenceManager.MaxLevel), PreferenceManager.MaxLevel);
     }
 
     [Fact]

@@ -36,6 +36,7 @@ public sealed class SaveSystemSettingsTests : IDisposable
     [InlineData("{ \"Password\": 42 }")]
     [InlineData("{ \"password\": \"x\" }")]
     [InlineData("[\"x\"]")]
+    [InlineData("{ \"Password\": \"\" }")]
     public void MalformedAssetIsRefusedNamingTheFile(string json)
     {
         File.WriteAllText(_assetFile, json);

@@ -125,6 +125,72 @@ public sealed class SaveableTests : IDisposable
         Assert.StartsWith("An error occured while decrypting the saved file for: Secret. File is deleted.\nError: CryptoHelpException: File destroyed", warning);
     }
 
+    [Theory]
+    [InlineData(10)] // shorter than IV and salt
+    [InlineData(40)] // shorter than the first block
+    [InlineData(95)] // not whole blocks
+    public void A_short_save_file_is_damage_and_deleted(int keptLength)
+    {
+        var r = NewResource("Short");
+        r.Amount = 9;
+        File.WriteAllBytes(r.FilePath, File.ReadAllBytes(r.FilePath)[..keptLength]);
+        Restart();
+        var again = NewResource("Short", amount: 1);
+        Assert.Equal(1, again.Amount);
+        Assert.False(File.Exists(r.FilePath));
+        Assert.Contains(". File is deleted.", Assert.Single(_log.Messages(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public void A_save_the_file_system_cannot_decrypt_or_write_is_kept_with_a_warning()
+    {
+        var r = NewResource("Kept");
+        r.Amount = 21;
+        byte[] saved = File.ReadAllBytes(r.FilePath);
+        string temp = Path.Combine(_dir, "temp" + Path.GetFileName(r.FilePath));
+        Directory.CreateDirectory(temp); // the plain temporary file cannot be created
+
+        Restart();
+        var again = NewResource("Kept", amount: 1);
+        Assert.Equal(1, again.Amount);
+        Assert.Equal(saved, File.ReadAllBytes(r.FilePath));
+        Assert.Contains(". File is kept.", Assert.Single(_log.Messages(LogLevel.Warning)));
+
+        _log.Clear();
+        again.Amount = 5; // the save cannot go through the temporary file either: the game goes on
+        Assert.Equal(5, again.Amount);
+        Assert.Equal(saved, File.ReadAllBytes(r.FilePath));
+        Assert.StartsWith("Cannot save Kept", Assert.Single(_log.Messages(LogLevel.Warning)));
+
+        Directory.Delete(temp);
+        Restart();
+        Assert.Equal(21, NewResource("Kept").Amount);
+        Assert.Empty(_log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_record_shorter_than_the_asset_reads_loads_and_keeps_the_value_with_a_warning()
+    {
+        var r = NewResource("Older");
+        r.Save(_ => { }); // an empty record, as a build that saved nothing would leave
+        Restart();
+        var again = NewResource("Older", amount: 6);
+        Assert.Equal(6, again.Amount);
+        Assert.Contains("holds less than this build reads", Assert.Single(_log.Messages(LogLevel.Warning)));
+        Assert.True(File.Exists(r.FilePath));
+    }
+
+    [Fact]
+    public void A_name_too_long_for_a_file_name_is_one_error_at_load_and_saves_nothing()
+    {
+        var r = NewResource(new string('n', 200));
+        r.Amount = 3;
+        r.Amount = 4;
+        Assert.Equal(4, r.Amount);
+        Assert.Contains("too long for a save file name", Assert.Single(_log.Messages(LogLevel.Error)));
+        Assert.DoesNotContain("Saving..", _log.Messages(LogLevel.Info));
+    }
+
     [Fact]
     public void An_error_in_the_middle_of_a_save_leaves_the_previous_save_readable()
     {

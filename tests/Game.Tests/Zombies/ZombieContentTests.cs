@@ -75,6 +75,71 @@ public sealed class ZombieContentTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Each kind reads at a glance on the yard: at least 0.6 of a cell tall, drawn in at most three meshes
+    /// beside its blob shadow, its shirt (its largest mesh) apart from both floor colours and from the other
+    /// kinds' shirts in lightness and in hue; and each walks at its own pace, the runner fastest.
+    /// </summary>
+    [Fact]
+    public void The_kinds_stand_apart_from_the_floor_and_each_other_and_walk_at_their_own_pace()
+    {
+        GameObject floor = _content.LoadTemplate("templates/floor.template.json");
+        var chequer = floor.GetComponentInChildren<GateDash.Game.Level.ChequerTile>(includeInactive: true)!;
+        GameObject template = _content.LoadTemplate("templates/zombies/zombie.template.json");
+        var shirts = new List<(string Kind, Color Colour)>();
+        var speeds = new List<float>();
+        foreach (string name in Kinds)
+        {
+            var go = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            go.GetComponent<Zombie>()!.Init(new Vector3(4, 0, 4), null, Kind(name));
+            speeds.Add(go.GetComponent<NavAgent>()!.speed);
+            var meshes = go.GetComponentsInChildren<GateDash.Engine.Rendering.MeshRenderer>().Where(r => r.GameObject.Name != "Shadow").ToList();
+            Assert.InRange(meshes.Count, 1, 3);
+            float top = meshes.Max(r => Top(r.Transform.LocalToWorldMatrix));
+            Assert.True(top >= 0.6f, $"{name} is {top:F2} tall");
+            var shirt = meshes.MaxBy(r => Volume(r.Transform.LocalToWorldMatrix))!;
+            shirts.Add((name, shirt.color));
+        }
+        foreach (var (kind, colour) in shirts)
+        {
+            foreach (Color ground in new[] { chequer.evenColor, chequer.oddColor })
+                AssertApart(colour, ground, $"{kind} and the floor");
+            foreach (var (other, otherColour) in shirts)
+                if (other != kind) AssertApart(colour, otherColour, $"{kind} and {other}");
+        }
+        Assert.True(speeds[1] > speeds[0] && speeds[0] > speeds[2], $"speeds plain {speeds[0]}, runner {speeds[1]}, brute {speeds[2]}");
+    }
+
+    private static float Top(Matrix4x4 m) => m.M42 + 0.5f * (MathF.Abs(m.M21) + MathF.Abs(m.M22) + MathF.Abs(m.M23));
+
+    private static float Volume(Matrix4x4 m) =>
+        new Vector3(m.M11, m.M12, m.M13).Length() * new Vector3(m.M21, m.M22, m.M23).Length() * new Vector3(m.M31, m.M32, m.M33).Length();
+
+    private static void AssertApart(Color a, Color b, string what)
+    {
+        float lightness = MathF.Abs(Lightness(a) - Lightness(b));
+        float hue = MathF.Abs(Hue(a) - Hue(b));
+        hue = MathF.Min(hue, 360 - hue);
+        Assert.True(lightness >= 10f, $"{what}: lightness differs by {lightness:F1} of 100");
+        Assert.True(hue >= 30f, $"{what}: hue differs by {hue:F0} degrees");
+    }
+
+    /// <summary>Perceived lightness L* (CIE 1976), 0 to 100, of an sRGB colour.</summary>
+    private static float Lightness(Color c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        float y = 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+        return y > 0.008856f ? 116f * MathF.Cbrt(y) - 16f : 903.3f * y;
+    }
+
+    private static float Hue(Color c)
+    {
+        float max = MathF.Max(c.R, MathF.Max(c.G, c.B)), min = MathF.Min(c.R, MathF.Min(c.G, c.B)), d = max - min;
+        if (d <= 0) return 0;
+        float h = max == c.R ? (c.G - c.B) / d % 6 : max == c.G ? (c.B - c.R) / d + 2 : (c.R - c.G) / d + 4;
+        return (h * 60 + 360) % 360;
+    }
+
     [Fact]
     public void The_gate_template_wires_its_bar_model_and_effect_and_zombies_at_its_front_wear_it_down()
     {
