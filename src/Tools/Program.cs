@@ -8,15 +8,14 @@ public static class Program
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Runs one tool command with the given output streams; returns the exit code.</summary>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        CreateRoot().Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+
+    internal static RootCommand CreateRoot() => new("GateDash command-line tools. Every command takes --help, with an example.")
     {
-        var root = new RootCommand("GateDash command-line tools")
-        {
-            SaveCommands.Create(),
-            LevelCommands.Create(),
-            RoadsCommands.Create(),
-            BenchCommands.Create(),
-        };
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
-    }
+        SaveCommands.Create(),
+        LevelCommands.Create(),
+        RoadsCommands.Create(),
+        BenchCommands.Create(),
+    };
 }

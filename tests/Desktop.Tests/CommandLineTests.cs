@@ -58,11 +58,13 @@ public sealed partial class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_the_flags()
+    public void Help_lists_the_flags_and_an_example()
     {
         GameProcess.Result result = GameProcess.Run(window: false, "--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (string flag in (string[])["--scene", "--headless", "--frames", "--screenshot", "--autoplay", "--seed", "--data-dir", "--content", "--width", "--height", "--fullscreen"])
+        foreach (string flag in (string[])["--scene", "--headless", "--frames", "--screenshot", "--autoplay", "--seed", "--data-dir", "--content", "--width", "--height", "--fullscreen", "--effects"])
             Assert.Contains(flag, result.StandardOutput);
+        Assert.Contains("Example", result.StandardOutput);
+        Assert.Contains("dotnet run --project src/Desktop -- --headless", result.StandardOutput);
     }
 }

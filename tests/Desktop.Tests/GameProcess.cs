@@ -34,6 +34,9 @@ internal static class GameProcess
 
     public static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
 
+    /// <summary>The game's own content folder, as built beside it.</summary>
+    public static string Content => Path.Combine(Path.GetDirectoryName(GameDll)!, "content");
+
     public static Result Run(bool window, params string[] args) => Run(window, null, args);
 
     /// <summary>Runs the game with some environment variables set (a null value removes one).</summary>

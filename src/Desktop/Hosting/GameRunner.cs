@@ -22,6 +22,9 @@ namespace GateDash.Desktop.Hosting;
 /// <para>A frame: the host samples input (or none, headless), the autoplayer steers, then
 /// <see cref="World.Step"/> runs the frame with the host's renderer at its rendering moment. A
 /// frame's time is that of the step, drawing included.</para>
+/// <para>A scene that fails to load on the way (a broken level after the loading screen) ends a
+/// headless run with exit code 1 after its error line; a window shows the error until QUIT, then
+/// exits with 1 too.</para>
 /// <para>Start-up applies the stored settings (the volumes here, the window's in the window host) and
 /// synthesises every sound. A headless run is silent, says so in one information line, and has no
 /// screen effects unless <c>--effects</c> asks for them.</para>
@@ -35,12 +38,19 @@ public static class GameRunner
     {
         string dataDirectory;
         ContentLibrary content;
+        ContentRoot contentRoot;
         IAutoplayer? autoplayer = null;
         try
         {
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            if (DataDirectory.Resolve(options.DataDirectory) is not { } resolved)
+            {
+                error.WriteLine($"gatedash: {DataDirectory.NoneMessage}");
+                return 1;
+            }
+            dataDirectory = resolved;
             Directory.CreateDirectory(dataDirectory);
-            content = new ContentLibrary(ContentLibrary.Locate(options.ContentDirectory));
+            contentRoot = ContentRoot.Find(options.ContentDirectory);
+            content = new ContentLibrary(contentRoot.Directory);
             // The saves of this content are those of its own password, not of the copy beside the program.
             Saveable.Password = SaveSystemSettings.Resolve(content.Root).Password;
             AtomicFile.SweepTemporaries(dataDirectory);
@@ -52,14 +62,14 @@ public static class GameRunner
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            error.WriteLine($"gatedash: {e.Message}");
+            error.WriteLine(LongText.Shorten($"gatedash: {e.Message}", LongText.MaxMessage));
             return 1;
         }
 
         using var world = new World(new WorldOptions { DataDirectory = dataDirectory, Scenes = content, Seed = options.Seed });
         GameSettings settings = GameSettings.Load(world.Preferences);
         settings.ApplyAudio(world.GetSystem<AudioSystem>());
-        FeelEffects.EffectsEnabled = !options.Headless || options.Effects;
+        world.GetSystem<FeelSwitch>().EffectsEnabled = !options.Headless || options.Effects;
         // Every sound is synthesised now, so the first one played does not stall a frame.
         _ = SoundBank.Shared;
         var times = new FrameTimes();
@@ -67,7 +77,7 @@ public static class GameRunner
         if (options.Headless)
         {
             world.Input.SetScreenSize(options.Width, options.Height);
-            code = StartScene(world, options.Scene, error) ? RunHeadless(world, options, autoplayer, times) : 1;
+            code = StartScene(world, options.Scene, contentRoot.Notice, error) ? RunHeadless(world, options, autoplayer, times) : 1;
         }
         else
         {
@@ -81,7 +91,7 @@ public static class GameRunner
                 error.WriteLine($"gatedash: {e.Message}");
                 return 1;
             }
-            using (window) code = StartScene(world, options.Scene, error) ? window.Run(autoplayer, times) : 1;
+            using (window) code = StartScene(world, options.Scene, contentRoot.Notice, error) ? window.Run(autoplayer, times) : 1;
         }
         if (code == 0)
         {
@@ -93,7 +103,11 @@ public static class GameRunner
     }
 
     /// <summary>Loads the first scene now; false (with the problem in the log) when it cannot be loaded.</summary>
-    private static bool StartScene(World world, string? scene, TextWriter error)
+    /// <summary>
+    /// Loads the first scene. Then, and only then, <paramref name="contentNotice"/> (which content folder
+    /// was found) goes to the log, so that a run that cannot start keeps to its one error line.
+    /// </summary>
+    private static bool StartScene(World world, string? scene, string? contentNotice, TextWriter error)
     {
         try
         {
@@ -109,7 +123,9 @@ public static class GameRunner
                 wanted = scene!;
             }
             world.Scenes.ApplyPendingNow();
-            return world.Scenes.ActiveScene.Path == wanted;
+            if (world.Scenes.ActiveScene.Path != wanted) return false;
+            if (contentNotice is not null) world.Log.Info(contentNotice);
+            return true;
         }
         catch (ContentException e)
         {
@@ -134,9 +150,11 @@ public static class GameRunner
             world.Step(HeadlessFrameSeconds);
             times.Add(clock.Elapsed.TotalMilliseconds);
             tree?.Update(world, times.Count, place);
+            // The scene flow cannot go on past a scene that failed to load; its error line is in the log.
+            if (world.Scenes.LastFailure is not null) break;
         }
         tree?.Update(world, times.Count, place, force: true);
-        return 0;
+        return world.Scenes.LastFailure is null ? 0 : 1;
     }
 
     /// <summary>The game's built-in player: the one public, concrete <see cref="IAutoplayer"/> among the loaded game assemblies.</summary>

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using GateDash.Engine;
 using GateDash.Game.Menus;
 
 namespace GateDash.Desktop.Hosting;
@@ -7,6 +8,13 @@ namespace GateDash.Desktop.Hosting;
 /// <summary>The command line: flags, their checks, and the one-line error for a bad one.</summary>
 public static class LaunchCommand
 {
+    private const string Description = """
+        GateDash: defend the gate, dash the car through the zombies.
+
+        Example (a headless run of 600 frames steered by the built-in player, with its own data directory):
+          dotnet run --project src/Desktop -- --headless --autoplay --frames 600 --data-dir /tmp/gatedash-try
+        """;
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (content path or build index) instead of build index 0", HelpName = "PATH|INDEX" };
@@ -16,7 +24,7 @@ public static class LaunchCommand
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player steers the car" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Directory for preferences, saves and the log", HelpName = "DIR" };
-        var content = new Option<string?>("--content") { Description = "Content folder (default: content/ beside the executable)", HelpName = "DIR" };
+        var content = new Option<string?>("--content") { Description = "Content folder (default: the nearest content/ with a build.json in or above the current directory, else the copy beside the executable)", HelpName = "DIR" };
         var width = new Option<int>("--width") { Description = "Window width in pixels", HelpName = "W", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Window height in pixels", HelpName = "H", DefaultValueFactory = _ => 960 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
@@ -32,10 +40,14 @@ public static class LaunchCommand
         {
             string? path = r.GetValueOrDefault<string?>();
             if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file path");
-            else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot {path}: the file must end in .png");
+            else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot {LongText.Shorten(path)}: the file must end in .png");
         });
+        // An empty value would quietly mean the default (build index 0, the usual data or content folder).
+        scene.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--scene needs a content path or a build index"); });
+        dataDir.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a directory"); });
+        content.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--content needs a directory"); });
 
-        var root = new RootCommand("GateDash: defend the gate, dash the car through the zombies.")
+        var root = new RootCommand(Description)
         {
             scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, uiTree, effects, stateHash,
         };
@@ -65,7 +77,7 @@ public static class LaunchCommand
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"gatedash: {result.Errors[0].Message}");
+            error.WriteLine(LongText.Shorten($"gatedash: {result.Errors[0].Message}", LongText.MaxMessage));
             return 1;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });

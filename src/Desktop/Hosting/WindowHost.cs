@@ -8,6 +8,8 @@ using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
 using GateDash.Game.Menus;
+using GateDash.Game.UI;
+using ContentImage = GateDash.Engine.Content.Image;
 using Raylib_cs;
 
 namespace GateDash.Desktop.Hosting;
@@ -83,7 +85,7 @@ internal sealed class WindowHost : IDisposable
         _renderer = new SceneRenderer(content.LoadImage);
         world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         world.Render = Draw;
-        GameSettings.Changed += ApplySettings;
+        world.GetSystem<SettingsEvents>().Changed += ApplySettings;
     }
 
     public int Run(IAutoplayer? autoplayer, FrameTimes times)
@@ -94,7 +96,8 @@ internal sealed class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         var work = new Stopwatch();
         double last = clock.Elapsed.TotalSeconds;
-        bool captured = false;
+        bool shotTaken = false, shotFailed = false;
+        LoadErrorScreen? errorScreen = null;
         while (!Raylib.WindowShouldClose() && !_world.QuitRequested && (_options.Frames is not { } n || times.Count < n))
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -108,9 +111,15 @@ internal sealed class WindowHost : IDisposable
             work.Restart();
             _drewThisFrame = false;
             _world.Step(times.Count == 0 ? (float)TargetFrameSeconds : frameSeconds);
+            // A scene that could not be loaded leaves the old one up (a loading bar that would never end): say so instead.
+            if (errorScreen is null && _world.Scenes.LastFailure is { } failure) errorScreen = LoadErrorScreen.Show(failure);
             if (!_drewThisFrame) BeginFrameDrawing();
             bool lastFrame = _options.Frames is { } frames && times.Count + 1 == frames;
-            if (lastFrame && _options.Screenshot is { } path) captured = Save(path);
+            if (lastFrame && _options.Screenshot is { } path)
+            {
+                shotTaken = true;
+                shotFailed = !Save(path);
+            }
             if (screenshotKey) Save(Path.Combine(_dataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             Raylib.EndDrawing();
             times.Add(work.Elapsed.TotalMilliseconds);
@@ -119,16 +128,16 @@ internal sealed class WindowHost : IDisposable
             double left = TargetFrameSeconds - (clock.Elapsed.TotalSeconds - now);
             if (left > 0) Raylib.WaitTime(left);
         }
-        if (_options.Screenshot is { } shot && !captured)
+        if (_options.Screenshot is { } shot && !shotTaken)
         {
             // The run ended without a planned last frame: draw the world as it stands once more.
             BeginFrameDrawing();
             Draw(_world);
-            Save(shot);
+            shotFailed = !Save(shot);
             Raylib.EndDrawing();
         }
         _uiTree?.Update(_world, times.Count, Place(), force: true);
-        return 0;
+        return shotFailed || errorScreen is not null ? 1 : 0;
     }
 
     /// <summary>Whether the pointer is over the window's client area, asked of the X server itself.</summary>
@@ -240,30 +249,36 @@ internal sealed class WindowHost : IDisposable
         Raylib.DrawText(line, 12, 11, 18, Raylib_cs.Color.White);
     }
 
-    /// <summary>Saves the back buffer (the frame drawn so far) as a PNG; the path may be absolute.</summary>
-    private bool Save(string path)
+    /// <summary>Saves the back buffer (the frame drawn so far) as a PNG, atomically; the path may be absolute. A failure is one error line.</summary>
+    private unsafe bool Save(string path)
     {
+        string shown = LongText.Shorten(path);
+        Raylib_cs.Image screen = Raylib.LoadImageFromScreen();
         try
         {
             string full = Path.GetFullPath(path);
+            shown = LongText.Shorten(full);
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-            Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok) _world.Log.Info($"Screenshot saved to {full}");
-            else _world.Log.Error($"Screenshot {full}: the picture could not be written");
-            return ok;
+            // The screen's pixels come as 8-bit RGBA, top row first, as a PNG stores them.
+            var rgba = new ReadOnlySpan<byte>(screen.Data, screen.Width * screen.Height * 4).ToArray();
+            new ContentImage(screen.Width, screen.Height, rgba).SavePng(full);
+            _world.Log.Info($"Screenshot saved to {shown}");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _world.Log.Error($"Screenshot {path}: {e.Message}");
+            _world.Log.Error(LongText.Shorten($"Screenshot {shown}: {e.Message}", LongText.MaxMessage));
             return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(screen);
         }
     }
 
     public void Dispose()
     {
-        GameSettings.Changed -= ApplySettings;
+        _world.GetSystem<SettingsEvents>().Changed -= ApplySettings;
         _world.GetSystem<AudioSystem>().Backend = NullAudioBackend.Instance;
         (_audio as IDisposable)?.Dispose();
         _world.Render = null;

@@ -14,11 +14,13 @@ namespace GateDash.Game.Player;
 /// </summary>
 public sealed class InputManager : Component
 {
+    private static readonly WorldLocal<float> Dx = new(), Dy = new();
+
     /// <summary>Horizontal pointer travel of the last frame in screen widths; positive to the right.</summary>
-    public static float DeltaX { get; private set; }
+    public static float DeltaX { get => Dx.Value; private set => Dx.Value = value; }
 
     /// <summary>Vertical pointer travel of the last frame, also in screen widths; positive upwards.</summary>
-    public static float DeltaY { get; private set; }
+    public static float DeltaY { get => Dy.Value; private set => Dy.Value = value; }
 
     private float _screenRes;
     private float _currentX;
@@ -29,11 +31,11 @@ public sealed class InputManager : Component
     /// <summary>Set in a frame whose deltas came from a key press, so the next frame takes them back.</summary>
     private bool _keyDragPublished;
 
-    protected override void Start() => _screenRes = World.Require.Input.ScreenWidth;
+    protected override void Start() => _screenRes = World.Input.ScreenWidth;
 
     protected override void Update()
     {
-        InputState input = World.Require.Input;
+        InputState input = World.Input;
 
         if (_keyDragPublished)
         {

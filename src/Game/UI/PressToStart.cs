@@ -26,7 +26,7 @@ public sealed class PressToStart : Component
 
     protected override void Update()
     {
-        InputState input = World.Require.Input;
+        InputState input = World.Input;
         bool tapped = input.GetMouseButtonDown(0) || Array.Exists(SteeringKeys, input.GetKeyDown);
         if (tapped && _preGameCanvas != null && _preGameCanvas.ActiveInHierarchy)
             EventManager.GameStartEvent();

@@ -100,7 +100,7 @@ public sealed class LevelAssembler(ContentLibrary library)
     {
         foreach (var (dx, dy) in new[] { (0, 1), (0, -1), (1, 0), (-1, 0) })
             if (grid.TryFindNodeAtIndex(out Node? n, gate.x + dx, gate.y + dy) && n is { bIsWalkable: true }) return n;
-        throw new ContentException($"the gate at ({gate.x}, {gate.y}) has no walkable cell beside it");
+        throw new ContentException($"the gate at {CellName.Of(grid, gate)} has no walkable cell beside it");
     }
 
     private static Vector3 Ground(Node node) => new(node.WorldPosition.X, 0, node.WorldPosition.Y);

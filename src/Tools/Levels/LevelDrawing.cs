@@ -28,7 +28,7 @@ public static class LevelDrawing
             {
                 char letter = row[i];
                 if (!CellLetters.TryParse(letter, out ENodeType type))
-                    throw new InvalidDataException($"{drawingName}: line {r + 1}, column {i + 1}: '{letter}' is not a cell letter ({CellLetters.All})");
+                    throw new InvalidDataException($"{drawingName}: {CellName.Of(r + 1, i + 1)}: '{letter}' is not a cell letter ({CellLetters.All})");
                 if (!settings.nodePresets.Any(p => p.type == type))
                     throw new InvalidDataException($"{settingsName}: no preset of kind {type} for '{letter}' in {drawingName}");
                 Color color = settings.GetNodePresetFromNodeType(type).color;

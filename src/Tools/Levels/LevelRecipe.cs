@@ -40,16 +40,17 @@ public sealed record LevelRecipe
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
-    /// <summary>Reads a recipe file; every problem is one message naming the file.</summary>
-    public static LevelRecipe Read(string file)
+    /// <summary>Reads a recipe file; every problem is one message naming it as <paramref name="name"/> (default: the file).</summary>
+    public static LevelRecipe Read(string file, string? name = null)
     {
-        if (!File.Exists(file)) throw new ContentException($"{file}: file not found");
+        name ??= file;
+        if (!File.Exists(file)) throw new ContentException($"{name}: file not found");
         LevelRecipe? recipe;
         try { recipe = JsonSerializer.Deserialize<LevelRecipe>(File.ReadAllText(file), Options); }
-        catch (JsonException e) { throw new ContentException($"{file}: {e.Message}", e); }
-        if (recipe is null) throw new ContentException($"{file}: the file holds no level recipe");
+        catch (JsonException e) { throw new ContentException($"{name}: {e.Message}", e); }
+        if (recipe is null) throw new ContentException($"{name}: the file holds no level recipe");
         string? problem = recipe.Problem();
-        return problem is null ? recipe : throw new ContentException($"{file}: {problem}");
+        return problem is null ? recipe : throw new ContentException($"{name}: {problem}");
     }
 
     private string? Problem()

@@ -1,3 +1,4 @@
+using GateDash.Engine.Content;
 using VornGames.SaveSystem;
 
 namespace GateDash.Tools.Tests.Commands;
@@ -39,23 +40,29 @@ public sealed class SaveCommandsTests : IDisposable
 
         Assert.Equal(1, exitCode);
         Assert.Equal("", stdout);
-        Assert.Equal($"{Path("save")}: File destroyed{Environment.NewLine}", stderr);
+        Assert.Equal($"{Path("save")}: File destroyed: the file is damaged or the password is not the one it was saved with{Environment.NewLine}", stderr);
     }
 
     [Theory]
-    [InlineData(10)]
-    [InlineData(40)]
-    [InlineData(96)]
-    public void DamagedFileIsOneLineNamingTheFileAndExitCodeOne(int length)
+    [InlineData(10, false)]
+    [InlineData(40, false)]
+    [InlineData(96, false)]
+    [InlineData(6, true)]
+    [InlineData(70, true)]
+    [InlineData(200, true)]
+    public void DamagedOrPlainFileIsOneLineInWordsNamingTheFileAndExitCodeOne(int length, bool plainText)
     {
-        File.WriteAllBytes(Path("save"), System.Security.Cryptography.RandomNumberGenerator.GetBytes(length));
+        byte[] bytes = plainText
+            ? System.Text.Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("coins 25\n", length))[..length])
+            : System.Security.Cryptography.RandomNumberGenerator.GetBytes(length);
+        File.WriteAllBytes(Path("save"), bytes);
         File.WriteAllText(Path("pw"), Password);
 
         var (exitCode, _, stderr) = Run("save", "decrypt", Path("save"), Path("out"), "--password-file", Path("pw"));
 
         Assert.Equal(1, exitCode);
-        Assert.Single(stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"{Path("save")}: ", stderr);
+        string line = Assert.Single(stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches($"^{System.Text.RegularExpressions.Regex.Escape(Path("save"))}: (File destroyed: the file is damaged|File size mismatch: the file is damaged|not a save file)", line);
     }
 
     [Theory]
@@ -98,6 +105,7 @@ public sealed class SaveCommandsTests : IDisposable
     {
         var content = Path("content");
         Directory.CreateDirectory(System.IO.Path.Combine(content, "assets"));
+        File.WriteAllText(System.IO.Path.Combine(content, "build.json"), """{ "scenes": [] }""");
         File.WriteAllText(System.IO.Path.Combine(content, SaveSystemSettings.AssetPath), $$"""{ "Password": "{{Password}}" }""");
 
         var result = Run("save", "name", "Coins", "--content", content);
@@ -106,23 +114,28 @@ public sealed class SaveCommandsTests : IDisposable
     }
 
     [Fact]
-    public void ByDefaultThePasswordSettingShippedBesideTheExecutableIsUsed()
+    public void ByDefaultThePasswordSettingOfTheFoundContentIsUsedAndTheFolderNamed()
     {
-        var shipped = SaveSystemSettings.Resolve(System.IO.Path.Combine(AppContext.BaseDirectory, "content")).Password;
+        ContentRoot found = ContentRoot.Find(null);
+        var shipped = SaveSystemSettings.Resolve(found.Directory).Password;
 
         var result = Run("save", "name", "Coins");
 
-        Assert.Equal((0, TextEncryption.Encrypt("Coins", shipped) + Environment.NewLine, ""), result);
+        Assert.Equal((0, TextEncryption.Encrypt("Coins", shipped) + Environment.NewLine, found.Notice + Environment.NewLine), result);
     }
 
-    [Fact]
-    public void MissingSettingsIsOneLineNamingTheFileAndExitCodeOne()
+    [Theory]
+    [InlineData(false, "no-content: content folder not found")]
+    [InlineData(true, SaveSystemSettings.AssetPath)]
+    public void MissingContentOrSettingsIsOneLineNamingTheFileAndExitCodeOne(bool folderExists, string message)
     {
+        if (folderExists) File.WriteAllText(Directory.CreateDirectory(Path("no-content")).FullName + "/build.json", """{ "scenes": [] }""");
+
         var (exitCode, _, stderr) = Run("save", "name", "Coins", "--content", Path("no-content"));
 
         Assert.Equal(1, exitCode);
         Assert.Single(stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains(SaveSystemSettings.AssetPath, stderr);
+        Assert.Contains(message, stderr);
     }
 
     [Fact]
