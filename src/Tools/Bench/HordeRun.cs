@@ -28,7 +28,7 @@ public static class HordeRun
     {
         var library = new ContentLibrary(contentRoot);
         using var world = new World(new WorldOptions { Scenes = library, Seed = seed, LogToStandardError = false });
-        FeelEffects.EffectsEnabled = false;
+        world.GetSystem<FeelSwitch>().EffectsEnabled = false;
         if (!world.Scenes.LoadScene(Scene)) throw new InvalidDataException($"bench horde: {Scene} cannot be loaded");
         world.Scenes.ApplyPendingNow();
         HordeDirector director = HordeDirector.In(world.Scenes.ActiveScene)
