@@ -33,7 +33,9 @@ public static class BenchCommands
         };
         var player = new Option<string>("--player") { Description = $"The player: {string.Join(", ", LevelRun.Players)}", DefaultValueFactory = _ => "builtin" };
         var content = ContentOption.Create();
-        var command = new Command("horde", "Play the endless horde headless under the built-in player until the gate falls; print the wave reached, kills, seconds and score per seed")
+        var command = new Command("horde", CommandHelp.With(
+            "Play the endless horde headless under the built-in player until the gate falls; print the wave reached, kills, seconds and score per seed",
+            "bench horde --seed 1 2"))
         {
             seeds, player, content,
         };
