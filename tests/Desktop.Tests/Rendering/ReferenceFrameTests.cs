@@ -7,7 +7,8 @@ namespace GateDash.Desktop.Tests.Rendering;
 /// Frames of real scenes against stored references, so that a change of the light, the shader or the
 /// renderer shows. The frames are compared in greyscale: a pixel differs when its grey moves by more than
 /// <see cref="GreyDelta"/>, and a frame fails when more than <see cref="MaxDifferingShare"/> of its pixels
-/// differ; the window's frames last real time, so moving things may shift by a few pixels from run to run.
+/// differ. The frames are played from a replay without input, so each lasts 1/60 s and a run draws the
+/// same picture every time; the tolerance is for renderers that round a little differently.
 /// <para>
 /// When the look changes on purpose, write the references again and commit them with the change:
 /// <c>GATEDASH_UPDATE_REFERENCES=1 dotnet test tests/Desktop.Tests --filter ReferenceFrameTests</c>
@@ -18,18 +19,19 @@ public sealed class ReferenceFrameTests
 {
     public const string UpdateVariable = "GATEDASH_UPDATE_REFERENCES";
     private const float GreyDelta = 0.006f;
-    private const double MaxDifferingShare = 0.04;
+    private const double MaxDifferingShare = 0.01;
 
     [WindowTheory]
-    [InlineData("sandbox", "scenes/sandbox.scene.json")]
+    [InlineData("sandbox", "\"scenes/sandbox.scene.json\"")]
     [InlineData("level_001", "2")]
     public void The_frame_matches_its_reference(string name, string scene)
     {
         Assert.True(Display.Missing is null, $"Window tests need a display: {Display.Missing}");
         using var dir = new TempDirectory();
-        string shot = Path.Combine(dir.Path, name + ".png");
+        string shot = Path.Combine(dir.Path, name + ".png"), replay = Path.Combine(dir.Path, name + ".replay");
+        File.WriteAllText(replay, $$"""{"gatedash_replay": 1, "seed": 1, "scene": {{scene}}, "width": 540, "height": 960}""" + "\n");
         GameProcess.Result result = GameProcess.Run(window: true,
-            ["--scene", scene, "--seed", "1", "--frames", "10", "--width", "540", "--height", "960", "--screenshot", shot, "--data-dir", Path.Combine(dir.Path, "data")]);
+            ["--replay", replay, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir.Path, "data")]);
         Assert.True(result.ExitCode == 0 && File.Exists(shot), $"exit code {result.ExitCode}: {result.StandardError}");
 
         string reference = Path.Combine(GameProcess.RepositoryRoot, "tests", "Desktop.Tests", "Rendering", "References", name + ".png");
