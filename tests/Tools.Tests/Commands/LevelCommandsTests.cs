@@ -27,7 +27,8 @@ public sealed class LevelCommandsTests : IDisposable
 
         Assert.Equal((0, ""), (result.ExitCode, result.Stderr));
         Assert.Equal("""
-            size 4 x 3 (columns x rows); Cells are named "row R, column C", both counted from 1: row 1 is the top row, as drawings are written, and column 1 the leftmost.
+            size 4 x 3 (columns x rows)
+            Cells are named "row R, column C", both counted from 1: row 1 is the top row, as drawings are written, and column 1 the leftmost.
             kinds: . ground, # wall, G gate, P car start, S zombie spawn, A attack point, ? no preset
               1234
             1 #S.S
