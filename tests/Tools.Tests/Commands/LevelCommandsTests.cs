@@ -99,7 +99,7 @@ public sealed class LevelCommandsTests : IDisposable
 
     [Theory]
     [InlineData("..\n.x\n", "draw.txt: row 2, column 2: 'x' is not a cell letter (. # G P S A)")]
-    [InlineData("...\n..\n", "draw.txt: line 2 has 2 cells, the first line has 3")]
+    [InlineData("...\n..\n", "draw.txt: row 2 has 2 cells, row 1 has 3")]
     [InlineData("\n\n", "draw.txt: the drawing is empty")]
     public void New_refuses_a_bad_drawing_with_one_line(string drawing, string message)
     {
