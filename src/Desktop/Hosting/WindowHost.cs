@@ -8,6 +8,7 @@ using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
 using GateDash.Game.Menus;
+using GateDash.Game.Social;
 using Raylib_cs;
 
 namespace GateDash.Desktop.Hosting;
@@ -45,6 +46,7 @@ internal sealed class WindowHost : IDisposable
     private GameSettings _applied;
     private readonly X11Display? _x11;
     private readonly UiTree? _uiTree;
+    private bool? _shown;
 
     public WindowHost(LaunchOptions options, GameSettings settings, World world, ContentLibrary content, string dataDirectory)
     {
@@ -102,6 +104,7 @@ internal sealed class WindowHost : IDisposable
             last = now;
 
             _input.Sample(_world.Input);
+            ReportShown();
             HandleHostKeys(out bool screenshotKey);
             autoplayer?.BeforeFrame(_world);
 
@@ -131,6 +134,22 @@ internal sealed class WindowHost : IDisposable
         return 0;
     }
 
+    /// <summary>
+    /// Tells the social SDK stand-in when the window loses focus or is minimised and when it is back, as
+    /// the SDK would when it hides the game: the level pauses through the game's hide-game path. Only
+    /// changes count, from the state the window first had.
+    /// </summary>
+    private void ReportShown()
+    {
+        bool shown = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+        if (_shown is { } before && before != shown && SocialSdk.Current is LocalSocialSdk sdk)
+        {
+            _world.Log.Info(shown ? "Window: back in focus, the game goes on" : "Window: lost focus or minimised, the game pauses");
+            sdk.SetGameShown(shown);
+        }
+        _shown = shown;
+    }
+
     /// <summary>Whether the pointer is over the window's client area, asked of the X server itself.</summary>
     private bool PointerOverWindow()
     {
@@ -148,7 +167,7 @@ internal sealed class WindowHost : IDisposable
         InputState input = _world.Input;
         if (input.GetKeyDown(Key.F3)) GameSettings.Change(s => s with { FrameOverlay = !_overlay });
         if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !IsFullscreen });
-        if (input.GetKeyDown(Key.M)) GameSettings.ToggleMute();
+        if (input.GetKeyDown(Key.M)) SoundNotice.Show(_world, GameSettings.ToggleMute().Muted);
         screenshot = input.GetKeyDown(Key.F12);
         _world.Debug.Enabled = _overlay;
     }
