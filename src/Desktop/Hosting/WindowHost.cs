@@ -65,7 +65,7 @@ internal sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         _rawButtons = _x11 is null ? null : RawButtonEvents.TryStart(_x11);
-        _input = new RaylibInput(_rawButtons, PointerOverWindow);
+        _input = new RaylibInput(_rawButtons, _x11 is null ? null : PointerInWindow);
         Raylib.SetWindowMinSize(GameSettings.MinWindowSide, GameSettings.MinWindowSide);
         Vector2 fit = WindowFit();
         world.Input.SetWindowFit(fit.X, fit.Y);
@@ -150,13 +150,8 @@ internal sealed class WindowHost : IDisposable
         _shown = shown;
     }
 
-    /// <summary>Whether the pointer is over the window's client area, asked of the X server itself.</summary>
-    private bool PointerOverWindow()
-    {
-        if (_x11?.Pointer() is not { } pointer) return Raylib.IsCursorOnScreen();
-        Vector2 at = pointer - Raylib.GetWindowPosition(), size = RaylibInput.WindowSize();
-        return at.X >= 0 && at.Y >= 0 && at.X < size.X && at.Y < size.Y;
-    }
+    /// <summary>The pointer in window coordinates as the X server has it now (it may lie outside the window).</summary>
+    private Vector2? PointerInWindow() => _x11?.Pointer() is { } pointer ? pointer - Raylib.GetWindowPosition() : null;
 
     /// <summary>The client area on the screen, for the widget tree.</summary>
     private static UiTree.WindowPlace Place() =>

@@ -22,7 +22,7 @@ namespace GateDash.Desktop.Input;
 /// the key, no longer down, was released too. Buttons: where the host reads raw button events (X11),
 /// they alone say what went down and up; elsewhere raylib's state is all there is.</para>
 /// </summary>
-internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<bool>? pointerOverWindow = null)
+internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<Vector2?>? pointerNow = null)
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private readonly Dictionary<int, Vector2> _touches = [];
@@ -38,9 +38,12 @@ internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<bool>
 
         Vector2 render = new(width, height);
         Vector2 scale = PixelsPerWindowUnit(WindowSize(), render);
-        _frame.Pointer = ToEngine(Raylib.GetMousePosition(), scale, render);
+        // raylib's pointer is where it stood at the last frame's end; a click read from raw events may
+        // have come after a move since, so then the pointer is asked for where it is now.
+        Vector2? now = pointerNow?.Invoke();
+        _frame.Pointer = ToEngine(now ?? Raylib.GetMousePosition(), scale, render);
 
-        if (rawButtons is not null) AddRawButtons(rawButtons.Drain());
+        if (rawButtons is not null) AddRawButtons(rawButtons.Drain(), now);
         for (int b = 0; b < Buttons.Length; b++)
         {
             var control = InputControl.MouseButton(b);
@@ -110,10 +113,11 @@ internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<bool>
     /// The raw events in the frame's lists: a press counts only over the window, a release wherever
     /// the pointer is. A press and release of one button in the frame land in both lists, which is a click.
     /// </summary>
-    private void AddRawButtons(IReadOnlyList<RawButtonEvents.ButtonEvent> events)
+    private void AddRawButtons(IReadOnlyList<RawButtonEvents.ButtonEvent> events, Vector2? pointer)
     {
         if (events.Count == 0) return;
-        bool over = pointerOverWindow?.Invoke() ?? true;
+        Vector2 size = WindowSize();
+        bool over = pointer is not { } p ? Raylib.IsCursorOnScreen() : p.X >= 0 && p.Y >= 0 && p.X < size.X && p.Y < size.Y;
         foreach (RawButtonEvents.ButtonEvent e in events)
         {
             var control = InputControl.MouseButton(e.Button);
