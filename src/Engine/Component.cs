@@ -34,6 +34,9 @@ public abstract class Component : EngineObject
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The world of this component's scene; the running world while the object is in no scene yet.</summary>
+    public World World => GameObject.World ?? World.Require;
+
     public string Name
     {
         get => GameObject.Name;

@@ -11,6 +11,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Logger _log;
     private bool _readFailed;
+    private bool _fileDamaged;
 
     /// <summary>The suffix of the copy of a damaged file kept beside it.</summary>
     public const string DamagedSuffix = ".bad";
@@ -25,6 +26,14 @@ public sealed class PreferenceStore
 
     public string? FilePath { get; }
 
+    /// <summary>A store that starts from <paramref name="values"/> and never touches a file.</summary>
+    public static PreferenceStore InMemory(IReadOnlyDictionary<string, int> values, Logger log)
+    {
+        var store = new PreferenceStore(null, log);
+        foreach ((string key, int value) in values) store._values[key] = value;
+        return store;
+    }
+
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
 
     /// <summary>Every stored value by key.</summary>
@@ -34,7 +43,7 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out int old) && old == value && FilePath is not null && File.Exists(FilePath)) return;
+        if (_values.TryGetValue(key, out int old) && old == value && !_fileDamaged && FilePath is not null && File.Exists(FilePath)) return;
         _values[key] = value;
         Write();
     }
@@ -97,6 +106,7 @@ public sealed class PreferenceStore
             damage = $"damaged at byte {reader.BytesConsumed} ({e.Message})";
         }
         if (dropped.Count == 0 && damage is null) return;
+        _fileDamaged = true;
 
         string kept = path + DamagedSuffix;
         try
@@ -118,6 +128,7 @@ public sealed class PreferenceStore
         try
         {
             AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            _fileDamaged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -40,6 +40,13 @@ public sealed class SceneManager
 
     public bool HasPendingLoad => _pendingPath is not null || _pendingAsync is not null;
 
+    /// <summary>
+    /// The last load that failed, its error already in the log; null while every load has worked. A
+    /// failed load leaves the current scene in place, so a host that cannot go on without the new
+    /// scene (a loading screen waiting for a level) reads this to stop or to show the error.
+    /// </summary>
+    public SceneLoadFailure? LastFailure { get; private set; }
+
     /// <summary>Asks for the scene at <paramref name="buildIndex"/> to replace the current one at the end of the frame.</summary>
     public bool LoadScene(int buildIndex)
     {
@@ -55,7 +62,7 @@ public sealed class SceneManager
     {
         if (Source is null)
         {
-            _world.Log.Error($"Cannot load scene {path}: no scene source");
+            Fail(path, $"Cannot load scene {LongText.Shorten(path)}: no scene source");
             return false;
         }
         _pendingAsync = null;
@@ -132,7 +139,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            _world.Log.Error(e is ContentException ? e.Message : $"Cannot load scene {path}: {e.Message}");
+            Fail(path, e is ContentException ? e.Message : LongText.Shorten($"Cannot load scene {LongText.Shorten(path)}: {e.Message}", LongText.MaxMessage));
             return null;
         }
     }
@@ -155,8 +162,14 @@ public sealed class SceneManager
     private bool CheckIndex(int buildIndex)
     {
         if (Source is not null && buildIndex >= 0 && buildIndex < Source.Count) return true;
-        _world.Log.Error($"Cannot load scene {buildIndex}: the build has {SceneCountInBuild} scenes");
+        Fail(null, $"Cannot load scene {buildIndex}: the build has {SceneCountInBuild} scenes");
         return false;
+    }
+
+    private void Fail(string? path, string message)
+    {
+        _world.Log.Error(message);
+        LastFailure = new SceneLoadFailure(path, message);
     }
 
     private int IndexOfPath(string path)

@@ -4,8 +4,9 @@ namespace GateDash.Engine;
 
 /// <summary>
 /// The running engine: scenes, clock, routines, systems, input, preferences and log. One world is
-/// <see cref="Current"/> at a time; game code reaches it through the static facades
-/// (<see cref="Time"/>, <see cref="SharedRandom"/>, <see cref="Log"/>).
+/// <see cref="Current"/> in each flow of control; game code reaches it through the static facades
+/// (<see cref="Time"/>, <see cref="SharedRandom"/>, <see cref="Log"/>), and the few static members the
+/// game's design names keep their values in it (<see cref="WorldLocal{T}"/>), so a new world starts them afresh.
 /// <para>One frame, <see cref="Step"/>, runs in this order:</para>
 /// <list type="number">
 /// <item>input has been sampled by the host; systems' frame start (pointer presses on colliders, UI pointer events);</item>
@@ -32,6 +33,8 @@ public sealed partial class World : IDisposable
     private List<Component> _pendingStart = [], _pendingStartBack = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, double At)> _timedDestroys = [];
+    private object?[] _locals = [];
+    private static int _localSlots;
     private double _accumulator;
     private long _lap, _lapBytes;
 
@@ -43,13 +46,25 @@ public sealed partial class World : IDisposable
         Log = new Logger(options.LogToStandardError) { Clock = Time };
         if (DataDirectory is not null) Log.OpenFile(Path.Combine(DataDirectory, "gatedash.log"));
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
-        Preferences = new PreferenceStore(DataDirectory is null ? null : Path.Combine(DataDirectory, "preferences.json"), Log);
+        Preferences = options.PreferencesInMemory is { } values
+            ? PreferenceStore.InMemory(values, Log)
+            : new PreferenceStore(DataDirectory is null ? null : Path.Combine(DataDirectory, "preferences.json"), Log);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this, options.Scenes);
         Current = this;
     }
 
-    public static World? Current { get; private set; }
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
+
+    /// <summary>
+    /// The world this flow of control runs: the last one created or stepped here. It follows the flow
+    /// (a thread and the async work it starts), so worlds on different threads never see each other.
+    /// </summary>
+    public static World? Current
+    {
+        get => CurrentWorld.Value;
+        private set => CurrentWorld.Value = value;
+    }
 
     public static World Require => Current ?? throw new InvalidOperationException("No world is running");
 
@@ -86,6 +101,17 @@ public sealed partial class World : IDisposable
         _systems.Add(system);
         _systemNames.Add(typeof(T).Name);
         return system;
+    }
+
+    /// <summary>A slot in every world for one <see cref="WorldLocal{T}"/>.</summary>
+    internal static int ReserveLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    internal object? GetLocal(int slot) => slot < _locals.Length ? _locals[slot] : null;
+
+    internal void SetLocal(int slot, object value)
+    {
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        _locals[slot] = value;
     }
 
     public T? FindSystem<T>() where T : WorldSystem =>

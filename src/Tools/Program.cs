@@ -10,13 +10,16 @@ public static class Program
     /// <summary>Runs one tool command with the given output streams; returns the exit code.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var root = new RootCommand("GateDash command-line tools")
-        {
-            SaveCommands.Create(),
-            LevelCommands.Create(),
-            RoadsCommands.Create(),
-            BenchCommands.Create(),
-        };
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+        ParseResult result = CreateRoot().Parse(args);
+        if (result.Errors.Count > 0) return ToolErrors.ParseErrors(result, stderr);
+        return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }
+
+    internal static RootCommand CreateRoot() => new("GateDash command-line tools. Every command takes --help, with an example.")
+    {
+        SaveCommands.Create(),
+        LevelCommands.Create(),
+        RoadsCommands.Create(),
+        BenchCommands.Create(),
+    };
 }

@@ -16,6 +16,8 @@ public sealed class SoundTests
         Assert.Matches(CommandLineTests.FrameLine(), result.ErrorLines[^1]);
         Assert.True(result.ErrorLines.Count(l => l.Contains(RaylibAudioBackend.NoDeviceMessage, StringComparison.Ordinal)) <= 1);
         Assert.DoesNotContain(result.ErrorLines, l => l.StartsWith("error:", StringComparison.Ordinal));
+        // Without a sound card the sound library's own configuration search stays off standard error.
+        Assert.DoesNotContain(result.ErrorLines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
     }
 
     [Fact]

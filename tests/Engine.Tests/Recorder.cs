@@ -3,10 +3,12 @@ using GateDash.Engine;
 
 namespace GateDash.Engine.Tests;
 
-/// <summary>A component that writes every lifecycle step it receives into a shared journal.</summary>
+/// <summary>A component that writes every lifecycle step it receives into the journal of the running test.</summary>
 internal class Recorder : Component
 {
-    public static readonly List<string> Journal = [];
+    private static readonly AsyncLocal<List<string>?> JournalOfTest = new();
+
+    public static List<string> Journal => JournalOfTest.Value ??= [];
     public Action<Recorder>? OnUpdate;
     public Func<Recorder, IEnumerator>? RoutineOnAwake;
 

@@ -26,6 +26,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the default audio device; when none can be opened, logs one information line and returns silence.</summary>
     public static IAudioBackend Open(Logger log)
     {
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         log.Info(NoDeviceMessage);

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using GateDash.Engine;
 using GateDash.Game.Menus;
 
 namespace GateDash.Desktop.Hosting;
@@ -7,6 +8,13 @@ namespace GateDash.Desktop.Hosting;
 /// <summary>The command line: flags, their checks, and the one-line error for a bad one.</summary>
 public static class LaunchCommand
 {
+    private const string Description = """
+        GateDash: defend the gate, dash the car through the zombies.
+
+        Example (a headless run of 600 frames steered by the built-in player, with its own data directory):
+          dotnet run --project src/Desktop -- --headless --autoplay --frames 600 --data-dir /tmp/gatedash-try
+        """;
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (content path or build index) instead of build index 0", HelpName = "PATH|INDEX" };
@@ -16,33 +24,48 @@ public static class LaunchCommand
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player steers the car" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Directory for preferences, saves and the log", HelpName = "DIR" };
-        var content = new Option<string?>("--content") { Description = "Content folder (default: content/ beside the executable)", HelpName = "DIR" };
+        var content = new Option<string?>("--content") { Description = "Content folder (default: the nearest content/ with a build.json in or above the current directory, else the copy beside the executable)", HelpName = "DIR" };
         var width = new Option<int>("--width") { Description = "Window width in pixels", HelpName = "W", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Window height in pixels", HelpName = "H", DefaultValueFactory = _ => 960 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var uiTree = new Option<string?>("--ui-tree") { Description = "Keep FILE rewritten (several times a second and at exit) with the widgets on screen as JSON, for tools that drive the window", HelpName = "FILE" };
         var effects = new Option<bool>("--effects") { Description = "Play the screen effects (camera shake, hit flash) in a headless run" };
+        var record = new Option<string?>("--record") { Description = "Write the run's input to FILE as a replay", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play FILE's input instead of the devices, in its scene with its seed and size; ends with the state hash line", HelpName = "FILE" };
+        var force = new Option<bool>("--force") { Description = "Play a replay recorded with other content or another version" };
         var stateHash = new Option<bool>("--state-hash") { Description = "On quit, write 'state_hash HEX' (objects' positions, game time, preferences) to standard error" };
 
         frames.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--frames must be at least 1"); });
         width.Validators.Add(r => CheckSide(r, "--width"));
         height.Validators.Add(r => CheckSide(r, "--height"));
         uiTree.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--ui-tree needs a file path"); });
+        foreach (Option<string?> file in (Option<string?>[])[record, replay])
+            file.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError($"{r.Option.Name} needs a file path"); });
         screenshot.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string?>();
             if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file path");
-            else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot {path}: the file must end in .png");
+            else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot {LongText.Shorten(path)}: the file must end in .png");
         });
+        // An empty value would quietly mean the default (build index 0, the usual data or content folder).
+        scene.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--scene needs a content path or a build index"); });
+        dataDir.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a directory"); });
+        content.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--content needs a directory"); });
 
-        var root = new RootCommand("GateDash: defend the gate, dash the car through the zombies.")
+        var root = new RootCommand(Description)
         {
-            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, uiTree, effects, stateHash,
+            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, uiTree, effects, record, replay, force, stateHash,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+            if (r.GetValue(replay) is null) return;
+            foreach (Option decided in (Option[])[seed, scene, width, height, autoplay])
+                if (r.GetResult(decided) is { Implicit: false })
+                    r.AddError($"{decided.Name} cannot be used with --replay: the replay's header decides it");
         });
+        foreach (Option option in root.Options)
+            if (option is VersionOption version) version.Action = new VersionAction();
         root.SetAction(parse => GameRunner.Run(new LaunchOptions
         {
             Scene = parse.GetValue(scene),
@@ -60,12 +83,15 @@ public static class LaunchCommand
             UiTree = parse.GetValue(uiTree),
             Effects = parse.GetValue(effects),
             StateHash = parse.GetValue(stateHash),
+            Record = parse.GetValue(record),
+            Replay = parse.GetValue(replay),
+            Force = parse.GetValue(force),
         }, error));
 
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"gatedash: {result.Errors[0].Message}");
+            error.WriteLine(LongText.Shorten($"gatedash: {result.Errors[0].Message}", LongText.MaxMessage));
             return 1;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });

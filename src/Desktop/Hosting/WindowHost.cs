@@ -7,16 +7,20 @@ using GateDash.Desktop.Rendering;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
+using GateDash.Engine.Replays;
 using GateDash.Game.Menus;
 using GateDash.Game.Social;
+using GateDash.Game.UI;
+using ContentImage = GateDash.Engine.Content.Image;
 using Raylib_cs;
 
 namespace GateDash.Desktop.Hosting;
 
 /// <summary>
-/// The game in a window, on the process's main thread. Each frame: sample input, handle the host's
-/// keys (F3 frame-time overlay with debug drawing, F11 fullscreen, M mute, F12 screenshot into the
-/// data directory), let the autoplayer steer, step the world (which draws through the renderer at its
+/// The game in a window, on the process's main thread. Each frame: sample input (or take the
+/// replay's frame, the devices then being ignored), handle the host's keys (F3 frame-time overlay
+/// with debug drawing, F11 fullscreen, M mute, F12 screenshot and F9 the session's replay, both into
+/// the data directory), let the autoplayer steer, record the frame's input with its real duration, step the world (which draws through the renderer at its
 /// rendering moment and hands its sounds to the audio device), save a requested screenshot from the
 /// back buffer, present, and wait out the rest of a 60 Hz frame. Escape and P belong to the game;
 /// closing the window quits.
@@ -85,10 +89,12 @@ internal sealed class WindowHost : IDisposable
         _renderer = new SceneRenderer(content.LoadImage);
         world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         world.Render = Draw;
-        GameSettings.Changed += ApplySettings;
+        world.GetSystem<SettingsEvents>().Changed += ApplySettings;
     }
 
-    public int Run(IAutoplayer? autoplayer, FrameTimes times)
+    /// <param name="player">The replay to play instead of the devices; null plays from the devices.</param>
+    /// <param name="recorder">Keeps every frame's input, for <c>--record</c> and F9.</param>
+    public int Run(IAutoplayer? autoplayer, FrameTimes times, ReplayPlayer? player, ReplayRecorder recorder)
     {
         _times = times;
         _audio = RaylibAudioBackend.Open(_world.Log);
@@ -96,24 +102,35 @@ internal sealed class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         var work = new Stopwatch();
         double last = clock.Elapsed.TotalSeconds;
-        bool captured = false;
-        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && (_options.Frames is not { } n || times.Count < n))
+        bool shotTaken = false, shotFailed = false;
+        LoadErrorScreen? errorScreen = null;
+        int? length = player?.Length ?? _options.Frames;
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && (length is not { } n || times.Count < n))
         {
             double now = clock.Elapsed.TotalSeconds;
-            float frameSeconds = (float)Math.Min(now - last, LongestFrameSeconds);
+            float frameSeconds = times.Count == 0 ? (float)TargetFrameSeconds : (float)Math.Min(now - last, LongestFrameSeconds);
             last = now;
 
-            _input.Sample(_world.Input);
+            if (player is not null) frameSeconds = player.BeginFrame(_world.Input);
+            else _input.Sample(_world.Input);
             ReportShown();
-            HandleHostKeys(out bool screenshotKey);
+            HandleHostKeys(out bool screenshotKey, out bool replayKey);
             autoplayer?.BeforeFrame(_world);
+            recorder.Capture(_world.Input, frameSeconds);
+            if (replayKey) KeepReplay(recorder);
 
             work.Restart();
             _drewThisFrame = false;
-            _world.Step(times.Count == 0 ? (float)TargetFrameSeconds : frameSeconds);
+            _world.Step(frameSeconds);
+            // A scene that could not be loaded leaves the old one up (a loading bar that would never end): say so instead.
+            if (errorScreen is null && _world.Scenes.LastFailure is { } failure) errorScreen = LoadErrorScreen.Show(failure);
             if (!_drewThisFrame) BeginFrameDrawing();
-            bool lastFrame = _options.Frames is { } frames && times.Count + 1 == frames;
-            if (lastFrame && _options.Screenshot is { } path) captured = Save(path);
+            bool lastFrame = times.Count + 1 == length;
+            if (lastFrame && _options.Screenshot is { } path)
+            {
+                shotTaken = true;
+                shotFailed = !Save(path);
+            }
             if (screenshotKey) Save(Path.Combine(_dataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             Raylib.EndDrawing();
             times.Add(work.Elapsed.TotalMilliseconds);
@@ -122,16 +139,16 @@ internal sealed class WindowHost : IDisposable
             double left = TargetFrameSeconds - (clock.Elapsed.TotalSeconds - now);
             if (left > 0) Raylib.WaitTime(left);
         }
-        if (_options.Screenshot is { } shot && !captured)
+        if (_options.Screenshot is { } shot && !shotTaken)
         {
             // The run ended without a planned last frame: draw the world as it stands once more.
             BeginFrameDrawing();
             Draw(_world);
-            Save(shot);
+            shotFailed = !Save(shot);
             Raylib.EndDrawing();
         }
         _uiTree?.Update(_world, times.Count, Place(), force: true);
-        return 0;
+        return shotFailed || errorScreen is not null ? 1 : 0;
     }
 
     /// <summary>
@@ -157,14 +174,32 @@ internal sealed class WindowHost : IDisposable
     private static UiTree.WindowPlace Place() =>
         new(Raylib.GetWindowPosition(), RaylibInput.WindowSize(), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
 
-    private void HandleHostKeys(out bool screenshot)
+    private void HandleHostKeys(out bool screenshot, out bool replay)
     {
         InputState input = _world.Input;
         if (input.GetKeyDown(Key.F3)) GameSettings.Change(s => s with { FrameOverlay = !_overlay });
         if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !IsFullscreen });
         if (input.GetKeyDown(Key.M)) SoundNotice.Show(_world, GameSettings.ToggleMute().Muted);
         screenshot = input.GetKeyDown(Key.F12);
+        replay = input.GetKeyDown(Key.F9);
         _world.Debug.Enabled = _overlay;
+    }
+
+    /// <summary>Saves the session's input so far as <c>replay-DATE-TIME.jsonl</c> in the data directory, for the player to hand in.</summary>
+    private void KeepReplay(ReplayRecorder recorder)
+    {
+        string stem = Path.Combine(_dataDirectory, $"replay-{DateTime.Now:yyyyMMdd-HHmmss}");
+        string path = stem + ".jsonl";
+        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.jsonl";
+        try
+        {
+            recorder.SaveSession(path);
+            _world.Log.Info($"Replay saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error($"Replay {path}: {e.Message}");
+        }
     }
 
     /// <summary>Brings the window in line with the settings that changed: the overlay, fullscreen, and the size of a window that is not fullscreen.</summary>
@@ -254,30 +289,36 @@ internal sealed class WindowHost : IDisposable
         Raylib.DrawText(line, 12, 11, 18, Raylib_cs.Color.White);
     }
 
-    /// <summary>Saves the back buffer (the frame drawn so far) as a PNG; the path may be absolute.</summary>
-    private bool Save(string path)
+    /// <summary>Saves the back buffer (the frame drawn so far) as a PNG, atomically; the path may be absolute. A failure is one error line.</summary>
+    private unsafe bool Save(string path)
     {
+        string shown = LongText.Shorten(path);
+        Raylib_cs.Image screen = Raylib.LoadImageFromScreen();
         try
         {
             string full = Path.GetFullPath(path);
+            shown = LongText.Shorten(full);
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-            Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok) _world.Log.Info($"Screenshot saved to {full}");
-            else _world.Log.Error($"Screenshot {full}: the picture could not be written");
-            return ok;
+            // The screen's pixels come as 8-bit RGBA, top row first, as a PNG stores them.
+            var rgba = new ReadOnlySpan<byte>(screen.Data, screen.Width * screen.Height * 4).ToArray();
+            new ContentImage(screen.Width, screen.Height, rgba).SavePng(full);
+            _world.Log.Info($"Screenshot saved to {shown}");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _world.Log.Error($"Screenshot {path}: {e.Message}");
+            _world.Log.Error(LongText.Shorten($"Screenshot {shown}: {e.Message}", LongText.MaxMessage));
             return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(screen);
         }
     }
 
     public void Dispose()
     {
-        GameSettings.Changed -= ApplySettings;
+        _world.GetSystem<SettingsEvents>().Changed -= ApplySettings;
         _world.GetSystem<AudioSystem>().Backend = NullAudioBackend.Instance;
         (_audio as IDisposable)?.Dispose();
         _world.Render = null;

@@ -4,12 +4,14 @@ namespace GateDash.Desktop.Rendering;
 
 /// <summary>
 /// A mesh on the GPU with a per-instance buffer: one draw call renders every copy of it in a frame,
-/// each with its own transform and colour.
+/// each with its own transform and colour. A mesh may carry a colour per vertex (baked scenery),
+/// which the instance colour tints.
 /// </summary>
 public sealed unsafe class InstancedMesh : IDisposable
 {
     private const int GlFloat = 0x1406;
     private const uint InstanceAttribute = 8;
+    public const uint VertexColorAttribute = 3;
 
     private readonly uint _vao;
     private readonly uint _vertexBuffer;
@@ -18,21 +20,29 @@ public sealed unsafe class InstancedMesh : IDisposable
     private uint _instanceBuffer;
     private int _capacity;
 
-    public InstancedMesh(MeshBuilder mesh)
+    public InstancedMesh(MeshBuilder mesh) : this(mesh.Vertices, mesh.Indices, vertexColors: false)
     {
-        float[] vertices = mesh.Vertices;
-        ushort[] indices = mesh.Indices;
+    }
+
+    /// <param name="vertices">Per vertex: position, normal and texture coordinate (<see cref="MeshBuilder.Stride"/> floats), then a colour when <paramref name="vertexColors"/>.</param>
+    public InstancedMesh(float[] vertices, ushort[] indices, bool vertexColors)
+    {
         _indexCount = indices.Length;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (float* v = vertices) _vertexBuffer = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), false);
-        int stride = MeshBuilder.Stride * sizeof(float);
+        int stride = (MeshBuilder.Stride + (vertexColors ? 4 : 0)) * sizeof(float);
         Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);
         Rlgl.EnableVertexAttribute(0);
         Rlgl.SetVertexAttribute(2, 3, GlFloat, false, stride, 3 * sizeof(float));
         Rlgl.EnableVertexAttribute(2);
         Rlgl.SetVertexAttribute(1, 2, GlFloat, false, stride, 6 * sizeof(float));
         Rlgl.EnableVertexAttribute(1);
+        if (vertexColors)
+        {
+            Rlgl.SetVertexAttribute(VertexColorAttribute, 4, GlFloat, false, stride, MeshBuilder.Stride * sizeof(float));
+            Rlgl.EnableVertexAttribute(VertexColorAttribute);
+        }
         fixed (ushort* i = indices) _indexBuffer = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
         Grow(256);
         Rlgl.DisableVertexArray();

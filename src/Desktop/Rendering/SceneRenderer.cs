@@ -9,9 +9,9 @@ using EngineColor = GateDash.Engine.Color;
 namespace GateDash.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame, top to bottom: the sky colour of the main camera, every active mesh renderer
-/// (one instanced draw per primitive, opaque first), soft blob shadows on the ground under the
-/// shadow casters, see-through meshes, particles as camera-facing discs, the debug shapes while the
+/// Draws one frame, top to bottom: the sky colour of the main camera, the baked static scenery,
+/// every other active mesh renderer (one instanced draw per primitive, opaque first), soft blob
+/// shadows on the ground under the shadow casters that are not static, see-through meshes, particles as camera-facing discs, the debug shapes while the
 /// overlay is on, and last the canvases in screen space.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -20,14 +20,18 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f));
     private const float ShadowOpacity = 0.3f;
     private const float ShadowFadeHeight = 3f;
+    private const float OpaqueAlpha = 0.999f;
 
-    private readonly LitShader _shader = new();
+    private readonly LitShader _opaqueShader = new(roundCut: false);
+    private readonly LitShader _shader = new(roundCut: true);
     private readonly InstancedMesh[] _meshes;
     private readonly InstanceList[] _opaque;
     private readonly InstanceList[] _transparent;
     private readonly InstanceList _shadows = new();
     private readonly InstanceList _particles = new();
     private readonly SceneCollector _collector = new();
+    private readonly List<MeshRenderer> _static = [];
+    private readonly StaticBatch _staticBatch = new();
     private readonly UIRenderer _ui;
 
     public SceneRenderer(Func<string, GateDash.Engine.Content.Image> loadImage)
@@ -39,7 +43,11 @@ public sealed class SceneRenderer : IDisposable
         _ui = new UIRenderer(new FontSet(), new TextureCache(loadImage));
     }
 
+    /// <summary>Instances drawn in the last frame, each baked static mesh counted as one.</summary>
     public int LastInstanceCount { get; private set; }
+
+    /// <summary>Renderers held by the baked static meshes in the last frame.</summary>
+    public int LastStaticCount => _staticBatch.PartCount;
 
     public void Draw(World world, bool debugShapes)
     {
@@ -56,10 +64,21 @@ public sealed class SceneRenderer : IDisposable
         foreach (InstanceList list in _transparent) list.Clear();
         _shadows.Clear();
         _particles.Clear();
+        _static.Clear();
 
-        foreach (MeshRenderer renderer in _collector.Renderers) Add(renderer);
+        int instanced = 0;
+        foreach (MeshRenderer renderer in _collector.Renderers)
+        {
+            if (renderer.isStatic && !renderer.Unlit && renderer.EffectiveColor.A >= OpaqueAlpha) _static.Add(renderer);
+            else
+            {
+                Add(renderer);
+                instanced++;
+            }
+        }
+        _staticBatch.Update(_static);
         AddParticles(camera);
-        LastInstanceCount = _collector.Renderers.Count + _particles.Count;
+        LastInstanceCount = instanced + _staticBatch.MeshCount + _particles.Count;
 
         DirectionalLight? light = _collector.Light;
         Vector3 lightDirection = light is null ? DefaultLight : light.Transform.Forward;
@@ -75,8 +94,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        _shader.Begin(viewProjection, lightDirection, lightColor, ambient);
+        _opaqueShader.Begin(viewProjection, lightDirection, lightColor, ambient);
+        _staticBatch.Draw();
         for (int k = 0; k < _meshes.Length; k++) _meshes[k].Draw(_opaque[k].Span);
+        _opaqueShader.End();
+        _shader.Begin(viewProjection, lightDirection, lightColor, ambient);
         Rlgl.DisableDepthMask();
         _meshes[(int)PrimitiveMesh.Plane].Draw(_shadows.Span);
         for (int k = 0; k < _meshes.Length; k++) _meshes[k].Draw(_transparent[k].Span);
@@ -104,8 +126,8 @@ public sealed class SceneRenderer : IDisposable
         var color = new Vector4(c.R, c.G, c.B, c.A);
         int kind = (int)renderer.mesh;
         var data = InstanceData.From(m, color, !renderer.Unlit, round: false);
-        (c.A < 0.999f ? _transparent : _opaque)[kind].Add(data);
-        if (renderer.castShadow && renderer.mesh is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad)) AddShadow(m);
+        (c.A < OpaqueAlpha ? _transparent : _opaque)[kind].Add(data);
+        if (renderer.castShadow && !renderer.isStatic && renderer.mesh is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad)) AddShadow(m);
     }
 
     /// <summary>Every live particle as a soft disc facing the camera, its size the particle's.</summary>
@@ -145,7 +167,9 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _staticBatch.Dispose();
         foreach (InstancedMesh mesh in _meshes) mesh.Dispose();
         _shader.Dispose();
+        _opaqueShader.Dispose();
     }
 }

@@ -35,12 +35,20 @@ public sealed class ContentLibrary : ISceneSource
     public const string TemplateSuffix = ".template.json";
     public const string SceneSuffix = ".scene.json";
 
+    /// <summary>How many templates and data assets may be read inside one another (each naming the next).</summary>
+    public const int MaxNesting = 64;
+
+    /// <summary>The most objects one scene or template file may make, its template copies included.</summary>
+    public const int MaxObjectsPerFile = 200_000;
+
     private readonly string _realRoot;
     private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<GameObject, string> _templatePaths = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Image> _images = new(StringComparer.Ordinal);
     private readonly List<string> _templateChain = [];
+    private readonly List<string> _nested = [];
+    private readonly Dictionary<GameObject, int> _templateSizes = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _assetsInProgress = [];
     private readonly List<string> _templatesInAssetLoad = [];
     private readonly List<DataAsset> _assetsToEnable = [];
@@ -71,30 +79,6 @@ public sealed class ContentLibrary : ISceneSource
         if ((uint)buildIndex >= (uint)scenes.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"The build has {scenes.Count} scenes; there is no scene {buildIndex}");
         return scenes[buildIndex];
-    }
-
-    /// <summary>
-    /// Finds the content folder: <paramref name="explicitDirectory"/> (the <c>--content</c> flag) when given,
-    /// else content/ beside the executable, else the nearest content/ holding a build list in the current
-    /// directory or one above it.
-    /// </summary>
-    public static string Locate(string? explicitDirectory)
-    {
-        if (!string.IsNullOrWhiteSpace(explicitDirectory))
-        {
-            string full = Path.GetFullPath(explicitDirectory);
-            if (!Directory.Exists(full)) throw new ContentException($"{explicitDirectory}: content folder not found");
-            if (!File.Exists(Path.Combine(full, BuildListFile))) throw new ContentException($"{explicitDirectory}: not a content folder (it has no {BuildListFile})");
-            return full;
-        }
-        string beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (File.Exists(Path.Combine(beside, BuildListFile))) return Path.GetFullPath(beside);
-        for (DirectoryInfo? dir = new(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, BuildListFile))) return candidate;
-        }
-        throw new ContentException($"No content folder: there is no content/{BuildListFile} beside the executable ({AppContext.BaseDirectory}), in the current directory or above it; give one with --content DIR");
     }
 
     /// <summary>Creates the scene's root objects, dormant until the engine loads the scene. On error the scene gets none.</summary>
@@ -163,7 +147,11 @@ public sealed class ContentLibrary : ISceneSource
         if (template && roots.Count != 1) throw new ContentException($"{file}: a template has exactly one root object, not {roots.Count}");
         string text = ContentWriter.WriteObjects(this, file, roots);
         AtomicFile.WriteAllText(FileOf(file), text);
-        if (template && _templates.TryGetValue(file, out GameObject? cached) && !ReferenceEquals(cached, roots[0])) _templates.Remove(file);
+        if (template && _templates.TryGetValue(file, out GameObject? cached) && !ReferenceEquals(cached, roots[0]))
+        {
+            _templates.Remove(file);
+            _templateSizes.Remove(cached);
+        }
     }
 
     /// <summary>Writes a data asset to a content file, atomically; the asset then belongs to that path and takes its name.</summary>
@@ -189,8 +177,36 @@ public sealed class ContentLibrary : ISceneSource
         // Cached before its fields are read, so assets may refer to each other in a circle.
         _assets[path] = asset;
         _assetsInProgress.Add(path);
-        ReadAssetFields(path, document, asset);
+        EnterNested(path);
+        try { ReadAssetFields(path, document, asset); }
+        finally { _nested.RemoveAt(_nested.Count - 1); }
         return asset;
+    }
+
+    /// <summary>Counts one more file read inside the ones being read; past <see cref="MaxNesting"/> it is an error, not a deeper stack.</summary>
+    private void EnterNested(string path)
+    {
+        if (_nested.Count == MaxNesting)
+        {
+            IEnumerable<string> chain = _nested.Count <= 6 ? _nested : [.. _nested.Take(3), "...", .. _nested.TakeLast(3)];
+            throw new ContentException($"{path}: templates and data assets nest more than {MaxNesting} deep ({string.Join(" -> ", chain.Append(path))})");
+        }
+        _nested.Add(path);
+    }
+
+    /// <summary>The number of objects in a loaded template, which every copy of it makes.</summary>
+    internal int TemplateSize(GameObject root)
+    {
+        if (_templateSizes.TryGetValue(root, out int size)) return size;
+        var pending = new Stack<Transform>();
+        pending.Push(root.Transform);
+        while (pending.Count > 0)
+        {
+            size++;
+            foreach (Transform child in pending.Pop().Children) pending.Push(child);
+        }
+        _templateSizes[root] = size;
+        return size;
     }
 
     /// <summary>Reads an asset's fields; the outermost load of a chain of assets enables them all, or forgets them all on failure.</summary>
@@ -223,7 +239,11 @@ public sealed class ContentLibrary : ISceneSource
         }
         foreach (string path in _assetsInProgress) _assets.Remove(path);
         foreach (string path in _templatesInAssetLoad)
-            if (_templates.Remove(path, out GameObject? root)) _templatePaths.Remove(root);
+            if (_templates.Remove(path, out GameObject? root))
+            {
+                _templatePaths.Remove(root);
+                _templateSizes.Remove(root);
+            }
         ClearAssetLoad();
     }
 
@@ -239,6 +259,7 @@ public sealed class ContentLibrary : ISceneSource
         if (_templates.TryGetValue(path, out GameObject? cached)) return cached;
         int at = _templateChain.IndexOf(path);
         if (at >= 0) throw new ContentException($"{path}: the template includes itself ({string.Join(" -> ", _templateChain.Skip(at).Append(path))})");
+        EnterNested(path);
         _templateChain.Add(path);
         try
         {
@@ -254,6 +275,7 @@ public sealed class ContentLibrary : ISceneSource
         finally
         {
             _templateChain.RemoveAt(_templateChain.Count - 1);
+            _nested.RemoveAt(_nested.Count - 1);
         }
     }
 
@@ -281,7 +303,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             return File.ReadAllBytes(file);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or PathTooLongException)
         {
             throw new ContentException($"{path}: file not found", e);
         }
@@ -330,7 +352,8 @@ public sealed class ContentLibrary : ISceneSource
         {
             if (layer.Value.ValueKind != JsonValueKind.Number || !layer.Value.TryGetInt32(out int number) || (uint)number >= Physics.Layers.Count || layer.Name.Length == 0)
                 throw new ContentException($"{LayersFile}: layers.{layer.Name}: expected a layer number in 0..{Physics.Layers.Count - 1}");
-            Physics.Layers.Define(layer.Name, number);
+            try { Physics.Layers.DefineEverywhere(layer.Name, number); }
+            catch (ArgumentException e) { throw new ContentException($"{LayersFile}: layers.{layer.Name}: {e.Message}", e); }
         }
     }
 }

@@ -74,24 +74,20 @@ internal sealed partial class ContentReader
         throw error;
     }
 
+    /// <summary>A finite number: NaN, the infinities and numbers beyond the type's range (1e400) are refused.</summary>
     private double ReadNumber(JsonElement e)
     {
-        if (e.ValueKind == JsonValueKind.Number) return e.GetDouble();
-        if (e.ValueKind == JsonValueKind.String)
-            switch (e.GetString())
-            {
-                case "NaN": return double.NaN;
-                case "Infinity": return double.PositiveInfinity;
-                case "-Infinity": return double.NegativeInfinity;
-            }
-        throw Error($"expected a number, found {Describe(e)}");
+        if (e.ValueKind != JsonValueKind.Number) throw Error($"expected a number, found {Describe(e)}");
+        double value = e.GetDouble();
+        return double.IsFinite(value) ? value : throw Error($"{Describe(e)} is too large; expected a finite number");
     }
 
     /// <summary>A single-precision number, parsed as such so that its shortest written form reads back exactly.</summary>
     private float ReadFloat(JsonElement e)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float value) && float.IsFinite(value)) return value;
-        return (float)ReadNumber(e);
+        double number = ReadNumber(e);
+        return float.IsFinite((float)number) ? (float)number : throw Error($"{Describe(e)} is too large for a single-precision number");
     }
 
     private delegate bool TryRead<T>(JsonElement e, out T value);
@@ -103,15 +99,36 @@ internal sealed partial class ContentReader
         return value;
     }
 
+    /// <summary>An enum by name, or by number for one without a name; either way a value the enum defines (or, for flags, a combination of them).</summary>
     private object ReadEnum(Type type, JsonElement e)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long number)) return Enum.ToObject(type, number);
+        object? value;
+        if (e.ValueKind == JsonValueKind.Number)
+        {
+            if (!e.TryGetInt64(out long number) || !IsDefined(type, value = Enum.ToObject(type, number)) || unchecked((long)Bits(value)) != number)
+                throw Error($"{Describe(e)} is not a {type.Name} value; expected one of {string.Join(", ", Enum.GetNames(type))}");
+            return value;
+        }
         string name = ReadString(e, $"{type.Name} name");
         bool numeric = name.Length > 0 && (char.IsDigit(name[0]) || name[0] == '-');
-        if (numeric || !Enum.TryParse(type, name, ignoreCase: false, out object? value))
-            throw Error($"'{name}' is not a {type.Name}; expected one of {string.Join(", ", Enum.GetNames(type))}");
+        bool combined = name.Contains(',') && !type.IsDefined(typeof(FlagsAttribute), inherit: false);
+        if (numeric || combined || !Enum.TryParse(type, name, ignoreCase: false, out value) || !IsDefined(type, value!))
+            throw Error($"'{LongText.Shorten(name)}' is not a {type.Name}; expected one of {string.Join(", ", Enum.GetNames(type))}");
         return value!;
     }
+
+    /// <summary>A named value, or for a flags enum any combination of named flags ("A, B" reads as one).</summary>
+    private static bool IsDefined(Type type, object value)
+    {
+        if (Enum.IsDefined(type, value)) return true;
+        if (!type.IsDefined(typeof(FlagsAttribute), inherit: false)) return false;
+        ulong all = 0;
+        foreach (object flag in Enum.GetValues(type)) all |= Bits(flag);
+        return (Bits(value) & ~all) == 0;
+    }
+
+    private static ulong Bits(object enumValue) =>
+        Convert.GetTypeCode(enumValue) == TypeCode.UInt64 ? Convert.ToUInt64(enumValue) : unchecked((ulong)Convert.ToInt64(enumValue));
 
     private void ReadFloats(JsonElement e, Span<float> into, string form)
     {

@@ -1,6 +1,9 @@
+using System.Buffers;
 using System.Numerics;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace GateDash.Engine.Content;
 
@@ -18,6 +21,7 @@ internal sealed partial class ContentReader
     private readonly Dictionary<int, EngineObject> _ids = [];
     private readonly List<FieldJob> _jobs = [];
     private readonly bool _hasObjects;
+    private int _objectCount;
 
     private readonly record struct FieldJob(object Target, JsonElement Element, (string? Name, int Index)[] Path, bool IsOverride);
 
@@ -28,17 +32,98 @@ internal sealed partial class ContentReader
         _hasObjects = hasObjects;
     }
 
-    /// <summary>Parses a file's bytes; malformed JSON is an error naming the line and column.</summary>
+    /// <summary>
+    /// Parses a file's bytes (a leading byte order mark is skipped). Text that is not UTF-8 and malformed
+    /// JSON are errors naming the line and column; a string or member name that does not decode (an
+    /// unpaired surrogate escape) is an error naming its place.
+    /// </summary>
     public static JsonDocument Parse(string file, byte[] bytes)
     {
+        ReadOnlyMemory<byte> text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8ByteOrderMark)) text = text[Utf8ByteOrderMark.Length..];
+        if (!Utf8.IsValid(text.Span))
+        {
+            (int line, int column, byte b) = FirstInvalidUtf8(text.Span);
+            throw new ContentException($"{file}: line {line}, column {column}: the text is not UTF-8 (byte 0x{b:X2})");
+        }
+        JsonDocument document;
         try
         {
-            return JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
             throw new ContentException($"{file}: line {line}, column {column}: malformed JSON: {FirstSentence(e.Message)}", e);
+        }
+        try
+        {
+            CheckStrings(file, document.RootElement, new JsonPathTrail());
+            return document;
+        }
+        catch
+        {
+            document.Dispose();
+            throw;
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Where the first byte that breaks UTF-8 sits, counting lines and columns (in bytes) from 1.</summary>
+    private static (int Line, int Column, byte Byte) FirstInvalidUtf8(ReadOnlySpan<byte> text)
+    {
+        int at = 0;
+        while (at < text.Length)
+        {
+            OperationStatus status = Rune.DecodeFromUtf8(text[at..], out _, out int consumed);
+            if (status != OperationStatus.Done) break;
+            at += consumed;
+        }
+        ReadOnlySpan<byte> before = text[..at];
+        int lineStart = before.LastIndexOf((byte)'\n') + 1;
+        return (before.Count((byte)'\n') + 1, at - lineStart + 1, text[at]);
+    }
+
+    /// <summary>Decodes every string and member name once, so that no later read of the document can fail on one.</summary>
+    private static void CheckStrings(string file, JsonElement element, JsonPathTrail trail)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                Decode(file, trail, () => element.GetString());
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (JsonElement item in element.EnumerateArray())
+                {
+                    trail.Push(i++);
+                    CheckStrings(file, item, trail);
+                    trail.Pop();
+                }
+                break;
+            case JsonValueKind.Object:
+                foreach (JsonProperty member in element.EnumerateObject())
+                {
+                    string name = Decode(file, trail, () => member.Name);
+                    trail.Push(name);
+                    CheckStrings(file, member.Value, trail);
+                    trail.Pop();
+                }
+                break;
+        }
+    }
+
+    private static string Decode(string file, JsonPathTrail trail, Func<string?> read)
+    {
+        try
+        {
+            return read() ?? "";
+        }
+        catch (InvalidOperationException e)
+        {
+            string place = trail.IsEmpty ? "" : $"{trail}: ";
+            throw new ContentException($"{file}: {place}the text is not valid Unicode: {e.Message}", e);
         }
     }
 
@@ -106,6 +191,7 @@ internal sealed partial class ContentReader
     {
         ExpectKind(element, JsonValueKind.Object, "an object");
         if (element.TryGetProperty("$template", out _)) return BuildInstance(element);
+        CountObjects(1);
         GameObject go = GameObject.CreateDormant("GameObject");
         foreach (JsonProperty member in element.EnumerateObject())
         {
@@ -190,6 +276,14 @@ internal sealed partial class ContentReader
         }
     }
 
+    /// <summary>Counts the objects the file makes before they are made, so templates copied within templates cannot multiply without end.</summary>
+    private void CountObjects(int count)
+    {
+        _objectCount += count;
+        if (_objectCount > ContentLibrary.MaxObjectsPerFile)
+            throw Error($"the file makes more than {ContentLibrary.MaxObjectsPerFile} objects, counting every object of every template copy");
+    }
+
     private static void AddRequiredCompanions(GameObject go)
     {
         for (int i = 0; i < go.Components.Count; i++)
@@ -206,6 +300,7 @@ internal sealed partial class ContentReader
     {
         _trail.Push("$template");
         GameObject template = ResolveTemplate(element.GetProperty("$template"));
+        CountObjects(_library.TemplateSize(template));
         _trail.Pop();
         GameObject go = ObjectCloner.Clone(template);
         foreach (JsonProperty member in element.EnumerateObject())
@@ -323,6 +418,7 @@ internal sealed partial class ContentReader
     public object Create(Type type)
     {
         if (type.IsAbstract) throw Error($"{type.FullName} is abstract");
+        if (type.ContainsGenericParameters) throw Error($"{type.FullName} is generic; name a concrete type");
         try
         {
             return Activator.CreateInstance(type, nonPublic: true)!;
@@ -352,8 +448,9 @@ internal sealed partial class ContentReader
         if (!element.TryGetProperty("$type", out JsonElement typeElement)) throw Error($"missing \"$type\" of the {kind}");
         _trail.Push("$type");
         string name = ReadString(typeElement, "$type");
-        Type type = TypeCatalog.Find(name) ?? throw Error($"unknown type '{name}'");
-        if (!baseType.IsAssignableFrom(type)) throw Error($"{name} is not a {kind} type");
+        if (string.IsNullOrWhiteSpace(name)) throw Error($"expected the full name of a {kind} type, found an empty string");
+        Type type = TypeCatalog.Find(name) ?? throw Error($"unknown type '{LongText.Shorten(name)}'");
+        if (!baseType.IsAssignableFrom(type)) throw Error($"{type.FullName} is not a {kind} type");
         _trail.Pop();
         return type;
     }
@@ -391,8 +488,8 @@ internal sealed partial class ContentReader
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        JsonValueKind.String => $"the string \"{e.GetString()}\"",
-        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.String => $"the string \"{LongText.Shorten(e.GetString()!)}\"",
+        JsonValueKind.Number => $"the number {LongText.Shorten(e.GetRawText())}",
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",
@@ -401,7 +498,12 @@ internal sealed partial class ContentReader
 
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).Trim();
+        // The parser's message ends with its own position and path, which the line and column already give.
+        foreach (string tail in (ReadOnlySpan<string>)[" Path:", " LineNumber:"])
+        {
+            int cut = message.IndexOf(tail, StringComparison.Ordinal);
+            if (cut > 0) message = message[..cut];
+        }
+        return message.Trim();
     }
 }

@@ -147,7 +147,7 @@ internal sealed partial class ContentWriter
     }
 
     /// <summary>The members in which <paramref name="copy"/> differs from <paramref name="template"/>: name, tag, layer, active flag, local pose.</summary>
-    private static void WriteObjectDifferences(JsonObject json, GameObject template, GameObject copy, bool includeName)
+    private void WriteObjectDifferences(JsonObject json, GameObject template, GameObject copy, bool includeName)
     {
         if (includeName && copy.Name != template.Name) json["name"] = copy.Name;
         if (copy.Tag != template.Tag) json["tag"] = copy.Tag;

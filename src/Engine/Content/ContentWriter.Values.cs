@@ -20,16 +20,16 @@ internal sealed partial class ContentWriter
             case null: return null;
             case string s: return s;
             case bool b: return b;
-            case float f: return JsonLayout.Number(f);
-            case double d: return JsonLayout.Number(d);
+            case float f: return Number(f);
+            case double d: return Number(d);
             case int i: return JsonLayout.Number(i);
             case long l: return JsonLayout.Number(l);
             case Enum e: return EnumToJson(e);
-            case Vector3 v: return new JsonArray(JsonLayout.Number(v.X), JsonLayout.Number(v.Y), JsonLayout.Number(v.Z));
-            case Vector2 v: return new JsonArray(JsonLayout.Number(v.X), JsonLayout.Number(v.Y));
-            case Vector4 v: return new JsonArray(JsonLayout.Number(v.X), JsonLayout.Number(v.Y), JsonLayout.Number(v.Z), JsonLayout.Number(v.W));
-            case Quaternion q: return new JsonArray(JsonLayout.Number(q.X), JsonLayout.Number(q.Y), JsonLayout.Number(q.Z), JsonLayout.Number(q.W));
-            case Color c: return new JsonArray(JsonLayout.Number(c.R), JsonLayout.Number(c.G), JsonLayout.Number(c.B), JsonLayout.Number(c.A));
+            case Vector3 v: return Numbers(v.X, v.Y, v.Z);
+            case Vector2 v: return Numbers(v.X, v.Y);
+            case Vector4 v: return Numbers(v.X, v.Y, v.Z, v.W);
+            case Quaternion q: return Numbers(q.X, q.Y, q.Z, q.W);
+            case Color c: return Numbers(c.R, c.G, c.B, c.A);
             case Image image:
                 if (image.ContentPath is { } imagePath) return imagePath;
                 return _localIndex is not null ? Identity(image) : throw Error("the image was made in code and has no content path; save it as a file first");
@@ -55,10 +55,27 @@ internal sealed partial class ContentWriter
         return json;
     }
 
-    private static JsonNode EnumToJson(Enum e)
+    /// <summary>An enum by its name (names joined by commas for a combination of flags); a value without a name has no file form.</summary>
+    private JsonNode EnumToJson(Enum e)
     {
         string name = e.ToString();
-        return name.Length > 0 && (char.IsDigit(name[0]) || name[0] == '-') ? JsonLayout.Number(Convert.ToInt64(e)) : name;
+        if (name.Length > 0 && (char.IsDigit(name[0]) || name[0] == '-'))
+            throw Error($"{name} is not a {e.GetType().Name}; expected one of {string.Join(", ", Enum.GetNames(e.GetType()))}");
+        return name;
+    }
+
+    /// <summary>A number; NaN and the infinities have no file form, so a field holding one is refused here rather than when read back.</summary>
+    private JsonValue Number(double value) =>
+        double.IsFinite(value) ? JsonLayout.Number(value) : throw Error($"{value} is not a finite number");
+
+    private JsonValue Number(float value) =>
+        float.IsFinite(value) ? JsonLayout.Number(value) : throw Error($"{value} is not a finite number");
+
+    private JsonArray Numbers(params ReadOnlySpan<float> values)
+    {
+        var array = new JsonArray();
+        foreach (float value in values) array.Add(Number(value));
+        return array;
     }
 
     private JsonArray ListToJson(IEnumerable items, Type elementType)

@@ -146,5 +146,5 @@ internal sealed partial class ContentWriter
             if (ids.TryGetValue(target, out int id)) owner[key] = id;
     }
 
-    private static JsonArray Vector(Vector3 v) => [JsonLayout.Number(v.X), JsonLayout.Number(v.Y), JsonLayout.Number(v.Z)];
+    private JsonArray Vector(Vector3 v) => Numbers(v.X, v.Y, v.Z);
 }

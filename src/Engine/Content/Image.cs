@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -9,6 +10,11 @@ namespace GateDash.Engine.Content;
 /// </summary>
 public sealed class Image
 {
+    /// <summary>The widest and tallest picture read from a file.</summary>
+    public const int MaxSide = 4096;
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
     private readonly byte[] _rgba;
 
     public Image(int width, int height, byte[]? rgbaTopDown = null)
@@ -62,10 +68,20 @@ public sealed class Image
         return DecodePng(bytes, path);
     }
 
+    /// <summary>
+    /// Decodes a PNG file's bytes. The size in its header is checked before any pixel is decoded, so a
+    /// small file that claims a huge picture is refused without the memory it would take.
+    /// </summary>
     public static Image DecodePng(byte[] bytes, string source)
     {
-        if (bytes.Length < 8 || bytes[0] != 0x89 || bytes[1] != (byte)'P' || bytes[2] != (byte)'N' || bytes[3] != (byte)'G')
+        if (bytes.Length < 8 || !bytes.AsSpan(0, 8).SequenceEqual(PngSignature))
             throw new ContentException($"{source}: not a PNG image");
+        // The first chunk of a PNG is its header: length 13, "IHDR", width and height (big-endian).
+        if (bytes.Length < 24 || !bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+            throw new ContentException($"{source}: the PNG image has no header");
+        uint width = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(16)), height = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(20));
+        if (width == 0 || height == 0 || width > MaxSide || height > MaxSide)
+            throw new ContentException($"{source}: the PNG image is {width} x {height} pixels; images are at most {MaxSide} x {MaxSide}");
         try
         {
             ImageResult result = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);

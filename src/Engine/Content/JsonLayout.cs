@@ -124,8 +124,8 @@ internal static class JsonLayout
 
     private static void WriteValue(StringBuilder text, JsonValue value)
     {
-        if (value.TryGetValue(out float f)) text.Append(FormatFloat(f, f.ToString("R", CultureInfo.InvariantCulture)));
-        else if (value.TryGetValue(out double d)) text.Append(FormatFloat(d, d.ToString("R", CultureInfo.InvariantCulture)));
+        if (value.TryGetValue(out float f)) text.Append(f.ToString("R", CultureInfo.InvariantCulture));
+        else if (value.TryGetValue(out double d)) text.Append(d.ToString("R", CultureInfo.InvariantCulture));
         else if (value.TryGetValue(out long l)) text.Append(l.ToString(CultureInfo.InvariantCulture));
         else if (value.TryGetValue(out int n)) text.Append(n.ToString(CultureInfo.InvariantCulture));
         else if (value.TryGetValue(out decimal m)) text.Append(m.ToString(CultureInfo.InvariantCulture));
@@ -134,10 +134,6 @@ internal static class JsonLayout
         else if (value.TryGetValue(out JsonElement e)) text.Append(e.GetRawText());
         else throw new InvalidOperationException($"Cannot print the JSON value {value}");
     }
-
-    /// <summary>Non-finite numbers have no JSON form; they are written as the strings the reader accepts for them.</summary>
-    private static string FormatFloat(double value, string shortest) =>
-        double.IsFinite(value) ? shortest : double.IsNaN(value) ? "\"NaN\"" : value > 0 ? "\"Infinity\"" : "\"-Infinity\"";
 
     private static void WriteString(StringBuilder text, string s)
     {

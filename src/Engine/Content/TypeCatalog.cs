@@ -33,7 +33,10 @@ internal static class TypeCatalog
         foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (assembly.IsDynamic) continue;
-            Type? type = assembly.GetType(fullName, throwOnError: false);
+            Type? type;
+            // A name the type system cannot parse ("a[", "x, y") is not a type of ours either.
+            try { type = assembly.GetType(fullName, throwOnError: false); }
+            catch (Exception e) when (e is ArgumentException or IOException or BadImageFormatException or TypeLoadException) { return null; }
             if (type is not null) return type;
         }
         return null;

@@ -6,6 +6,8 @@ namespace GateDash.Engine.Physics;
 /// The 32 named physics layers. Layers 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water"
 /// and 5 "UI" are built in; the game names the others in its layers file
 /// (<c>{ "layers": { "Zombie": 8 } }</c>). A layer mask is an int with bit n set for layer n.
+/// <para>The names belong to the running world; while none runs, to the process. A world starts with the
+/// names the process has when the world first asks, and content read later names its layers in both.</para>
 /// </summary>
 public static class Layers
 {
@@ -13,9 +15,10 @@ public static class Layers
     public const int IgnoreRaycast = 2;
 
     private static readonly string[] BuiltIn = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI"];
-    private static readonly string[] Names = new string[Count];
+    private static readonly string[] Shared = Defaults();
+    private static readonly WorldLocal<string[]> PerWorld = new(() => (string[])Shared.Clone());
 
-    static Layers() => ResetToDefaults();
+    private static string[] Names => World.Current is { } world ? PerWorld.ValueIn(world) : Shared;
 
     /// <summary>The layer named <paramref name="name"/>, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string name)
@@ -45,13 +48,22 @@ public static class Layers
     public static int Bit(int layer) => (uint)layer < Count ? 1 << layer : 0;
 
     /// <summary>Names <paramref name="layer"/>; a name given to another layer before moves here.</summary>
-    public static void Define(string name, int layer)
+    public static void Define(string name, int layer) => Define(Names, name, layer);
+
+    /// <summary>Names <paramref name="layer"/> for the running world and for every world that starts later.</summary>
+    internal static void DefineEverywhere(string name, int layer)
+    {
+        Define(Shared, name, layer);
+        if (World.Current is { } world) Define(PerWorld.ValueIn(world), name, layer);
+    }
+
+    private static void Define(string[] names, string name, int layer)
     {
         string? problem = Check(name, layer);
         if (problem is not null) throw new ArgumentException(problem);
         for (int i = 0; i < Count; i++)
-            if (Names[i] == name) Names[i] = "";
-        Names[layer] = name;
+            if (names[i] == name) names[i] = "";
+        names[layer] = name;
     }
 
     /// <summary>Goes back to the built-in layers, then names the layers listed in the file at <paramref name="path"/>.</summary>
@@ -88,10 +100,14 @@ public static class Layers
         foreach ((string name, int layer) in defined) Define(name, layer);
     }
 
-    internal static void ResetToDefaults()
+    internal static void ResetToDefaults() => Defaults().CopyTo(Names, 0);
+
+    private static string[] Defaults()
     {
-        Array.Fill(Names, "");
-        BuiltIn.CopyTo(Names, 0);
+        var names = new string[Count];
+        Array.Fill(names, "");
+        BuiltIn.CopyTo(names, 0);
+        return names;
     }
 
     private static string? Check(string name, int layer)

@@ -11,7 +11,7 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    private static Camera? _main;
+    private static readonly WorldLocal<Camera?> CachedMain = new();
 
     [Edited] public float fieldOfView = 45f;
     [Edited] public float nearClipPlane = 0.1f;
@@ -31,11 +31,9 @@ public sealed class Camera : Component
     {
         get
         {
-            if (_main is { } cached && cached && cached.IsActiveAndEnabled && cached.GameObject.CompareTag(MainCameraTag)
-                && ReferenceEquals(cached.GameObject.World, World.Current))
+            if (CachedMain.Value is { } cached && cached && cached.IsActiveAndEnabled && cached.GameObject.CompareTag(MainCameraTag))
                 return cached;
-            _main = GameObject.FindWithTag(MainCameraTag)?.GetComponent<Camera>();
-            return _main;
+            return CachedMain.Value = GameObject.FindWithTag(MainCameraTag)?.GetComponent<Camera>();
         }
     }
 

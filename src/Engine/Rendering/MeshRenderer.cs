@@ -15,6 +15,13 @@ public sealed class MeshRenderer : Component
     [Edited] public Color color = Color.White;
     [Edited] public bool castShadow = true;
 
+    /// <summary>
+    /// Scenery that stands where it was placed (floor tiles, walls, road markings): the renderer bakes
+    /// such meshes together and draws them at once, and they cast no shadow. Moving, recolouring or
+    /// switching one off still shows, at the cost of baking again.
+    /// </summary>
+    [Edited] public bool isStatic;
+
     public Color EffectiveColor => sharedMaterial is { } m && m ? color * m.color : color;
     public bool Unlit => sharedMaterial is { } m && m && m.unlit;
 }

@@ -43,9 +43,10 @@ public sealed class LevelSounds : Component
 
     protected override void OnEnable()
     {
-        Zombie.HitReceived += ZombieHitHandler;
-        Zombie.DeathStarted += ZombieDeathHandler;
-        Gate.DamageTaken += GateDamageHandler;
+        HitEvents hits = World.GetSystem<HitEvents>();
+        hits.ZombieHit += ZombieHitHandler;
+        hits.ZombieDeathStarted += ZombieDeathHandler;
+        hits.GateDamaged += GateDamageHandler;
     }
 
     protected override void Start()
@@ -72,9 +73,10 @@ public sealed class LevelSounds : Component
 
     protected override void OnDisable()
     {
-        Zombie.HitReceived -= ZombieHitHandler;
-        Zombie.DeathStarted -= ZombieDeathHandler;
-        Gate.DamageTaken -= GateDamageHandler;
+        HitEvents hits = World.GetSystem<HitEvents>();
+        hits.ZombieHit -= ZombieHitHandler;
+        hits.ZombieDeathStarted -= ZombieDeathHandler;
+        hits.GateDamaged -= GateDamageHandler;
     }
 
     protected override void OnDestroy()

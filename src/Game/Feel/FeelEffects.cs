@@ -10,14 +10,11 @@ namespace GateDash.Game.Feel;
 /// Screen effects of a level, through tweens: a short shake of the main camera's view at every damage
 /// pass on the gate, and a brief white flash of a zombie's model when it is hit. The shake moves only
 /// the camera's view offset, never its transform, so the camera shots and everything that reads the
-/// camera see it where it is. Off when <see cref="EffectsEnabled"/> is false (headless runs that ask for none).
+/// camera see it where it is. Off when the world's <see cref="FeelSwitch"/> is (headless runs that ask for none).
 /// Shake directions come from a generator of this component's own, never from the shared one.
 /// </summary>
 public sealed class FeelEffects : Component
 {
-    /// <summary>Whether effects play in this run; the host turns them off for headless runs.</summary>
-    public static bool EffectsEnabled { get; set; } = true;
-
     [Edited] private float shakeStrength = 0.12f;
     [Edited] private float shakeDuration = 0.25f;
     [Edited] private float flashDuration = 0.12f;
@@ -29,14 +26,16 @@ public sealed class FeelEffects : Component
 
     protected override void OnEnable()
     {
-        Gate.DamageTaken += GateDamageHandler;
-        Zombie.HitReceived += ZombieHitHandler;
+        HitEvents hits = World.GetSystem<HitEvents>();
+        hits.GateDamaged += GateDamageHandler;
+        hits.ZombieHit += ZombieHitHandler;
     }
 
     protected override void OnDisable()
     {
-        Gate.DamageTaken -= GateDamageHandler;
-        Zombie.HitReceived -= ZombieHitHandler;
+        HitEvents hits = World.GetSystem<HitEvents>();
+        hits.GateDamaged -= GateDamageHandler;
+        hits.ZombieHit -= ZombieHitHandler;
     }
 
     /// <summary>Shakes the main camera's view, fading out; a new shake replaces one still running.</summary>
@@ -73,6 +72,8 @@ public sealed class FeelEffects : Component
             _flashing[renderer] = (original, fade);
         }
     }
+
+    private bool EffectsEnabled => FeelSwitch.EffectsEnabledIn(GameObject.World);
 
     private void GateDamageHandler(Gate gate) => ShakeCamera();
 

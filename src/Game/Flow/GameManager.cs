@@ -5,7 +5,9 @@ namespace GateDash.Game.Flow;
 /// <summary>Remembers whether the level that is ending was won; its instance also hosts delayed calls.</summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    private static readonly WorldLocal<GameManager?> WorldInstance = new();
+
+    public static GameManager? instance { get => WorldInstance.Value; set => WorldInstance.Value = value; }
 
     [Edited] public bool hasTutorial;
 

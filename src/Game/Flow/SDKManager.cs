@@ -14,7 +14,9 @@ public sealed class SDKManager : Component
     public const string FailPrefix = "Event Debug Level Fail Level_";
     public const string InitFailedMessage = "Failed to Initialize the Facebook SDK";
 
-    public static SDKManager? instance;
+    private static readonly WorldLocal<SDKManager?> WorldInstance = new();
+
+    public static SDKManager? instance { get => WorldInstance.Value; set => WorldInstance.Value = value; }
 
     protected override void Awake()
     {

@@ -14,12 +14,20 @@ public sealed class SceneSystem : Component
     public const int LoadingSceneIndex = 1;
     public const int FirstLevelSceneIndex = 2;
 
-    public static SceneSystem? instance;
+    private static readonly WorldLocal<SceneSystem?> WorldInstance = new();
+
+    public static SceneSystem? instance { get => WorldInstance.Value; set => WorldInstance.Value = value; }
 
     [Edited] public bool hasTutorial;
     [Edited] public bool interstitialLoadingScene;
     [Edited] public bool singleSceneGame;
     [Edited] public SceneTypes sceneType = SceneTypes.None;
+
+    /// <summary>
+    /// When true, a level change plays this scene again instead of the level of the stored index: for a
+    /// scene played outside the build's level order, such as the endless horde.
+    /// </summary>
+    [Edited] public bool replayOwnScene;
 
     public float loadingProgress;
 
@@ -57,13 +65,13 @@ public sealed class SceneSystem : Component
     {
         yield return new WaitForSeconds(1f);
         Time.TimeScale = 1f;
-        World.Require.Scenes.LoadScene(LoadingSceneIndex);
+        World.Scenes.LoadScene(LoadingSceneIndex);
     }
 
     public IEnumerator LoadGameScene()
     {
         yield return new WaitForSeconds(0.5f);
-        AsyncSceneLoad? load = World.Require.Scenes.LoadSceneAsync(SceneToLoad());
+        AsyncSceneLoad? load = World.Scenes.LoadSceneAsync(SceneToLoad());
         if (load is null) yield break;
         while (load.Progress < 1f && !load.Failed)
         {
@@ -76,7 +84,7 @@ public sealed class SceneSystem : Component
     public int SceneToLoad()
     {
         if (singleSceneGame) return FirstLevelSceneIndex;
-        int levelScenes = World.Require.Scenes.SceneCountInBuild - FirstLevelSceneIndex;
+        int levelScenes = World.Scenes.SceneCountInBuild - FirstLevelSceneIndex;
         if (levelScenes <= 0) return FirstLevelSceneIndex;
         return FirstLevelSceneIndex + (PreferenceManager.CurrentLevel() - 1) % levelScenes;
     }
@@ -84,8 +92,13 @@ public sealed class SceneSystem : Component
     public void LoadLevel()
     {
         Time.TimeScale = 1f;
+        if (replayOwnScene)
+        {
+            World.Require.Scenes.LoadScene(World.Require.Scenes.ActiveScene.Path);
+            return;
+        }
         if (interstitialLoadingScene) StartRoutine(LoadGameScene());
-        else World.Require.Scenes.LoadScene(SceneToLoad());
+        else World.Scenes.LoadScene(SceneToLoad());
     }
 
     public void SetEvents(bool enable)

@@ -38,9 +38,6 @@ public sealed record GameSettings
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
 
-    /// <summary>Raised after every <see cref="Change"/> with the settings now in force.</summary>
-    public static event Action<GameSettings>? Changed;
-
     /// <summary>The settings stored in the running world's preferences.</summary>
     public static GameSettings Current => Load(World.Require.Preferences);
 
@@ -83,14 +80,14 @@ public sealed record GameSettings
         audio.Muted = Muted;
     }
 
-    /// <summary>Stores the edited settings in the running world, applies them and raises <see cref="Changed"/>.</summary>
+    /// <summary>Stores the edited settings in the running world, applies them and tells its <see cref="SettingsEvents"/>.</summary>
     public static GameSettings Change(Func<GameSettings, GameSettings> edit)
     {
         World world = World.Require;
         GameSettings next = Clamped(edit(Load(world.Preferences)));
         next.Save(world.Preferences);
         next.ApplyAudio(world.GetSystem<AudioSystem>());
-        Changed?.Invoke(next);
+        world.FindSystem<SettingsEvents>()?.Raise(next);
         return next;
     }
 

@@ -41,9 +41,9 @@ public sealed class SettingsScreen : Component, ICancelHandler
         Refresh(GameSettings.Current);
     }
 
-    protected override void OnEnable() => GameSettings.Changed += Refresh;
+    protected override void OnEnable() => World.GetSystem<SettingsEvents>().Changed += Refresh;
 
-    protected override void OnDisable() => GameSettings.Changed -= Refresh;
+    protected override void OnDisable() => World.GetSystem<SettingsEvents>().Changed -= Refresh;
 
     public void OnCancel() => Close();
 
@@ -69,7 +69,7 @@ public sealed class SettingsScreen : Component, ICancelHandler
 
     public void NextWindowSize() => Refresh(GameSettings.Change(s =>
     {
-        (int w, int h) = s.NextWindowSize(World.Require.Input.WindowFit);
+        (int w, int h) = s.NextWindowSize(World.Input.WindowFit);
         return s with { WindowWidth = w, WindowHeight = h };
     }));
 

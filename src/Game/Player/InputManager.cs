@@ -22,11 +22,13 @@ namespace GateDash.Game.Player;
 /// </summary>
 public sealed class InputManager : Component
 {
+    private static readonly WorldLocal<float> Dx = new(), Dy = new();
+
     /// <summary>Horizontal pointer travel of the last frame in screen widths; positive to the right.</summary>
-    public static float DeltaX { get; private set; }
+    public static float DeltaX { get => Dx.Value; private set => Dx.Value = value; }
 
     /// <summary>Vertical pointer travel of the last frame, also in screen widths; positive upwards.</summary>
-    public static float DeltaY { get; private set; }
+    public static float DeltaY { get => Dy.Value; private set => Dy.Value = value; }
 
     private float _screenRes;
     private float _currentX;
@@ -43,11 +45,11 @@ public sealed class InputManager : Component
     /// <summary>The held pointer went down while the game did not run; it steers nothing until released.</summary>
     private bool _ignoringPress;
 
-    protected override void Start() => _screenRes = World.Require.Input.ScreenWidth;
+    protected override void Start() => _screenRes = World.Input.ScreenWidth;
 
     protected override void Update()
     {
-        InputState input = World.Require.Input;
+        InputState input = World.Input;
 
         if (_keyDragPublished)
         {

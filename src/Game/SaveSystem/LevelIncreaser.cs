@@ -9,6 +9,6 @@ public sealed class LevelIncreaser : Component
 
     protected override void Update()
     {
-        if (World.Require.Input.GetMouseButtonDown(0)) lp?.Increase(5);
+        if (World.Input.GetMouseButtonDown(0)) lp?.Increase(5);
     }
 }

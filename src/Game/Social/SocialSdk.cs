@@ -1,13 +1,15 @@
+using GateDash.Engine;
+
 namespace GateDash.Game.Social;
 
-/// <summary>The SDK of this run; its state outlives every scene.</summary>
+/// <summary>The SDK of the running world; its state outlives every scene.</summary>
 public static class SocialSdk
 {
-    private static ISocialSdk? _current;
+    private static readonly WorldLocal<ISocialSdk> Sdk = new(LocalSocialSdk.FromEnvironment);
 
     public static ISocialSdk Current
     {
-        get => _current ??= LocalSocialSdk.FromEnvironment();
-        set => _current = value;
+        get => Sdk.Value;
+        set => Sdk.Value = value;
     }
 }

@@ -8,7 +8,9 @@ namespace VornGames;
 /// </summary>
 public sealed class ObjectPool : Component
 {
-    public static ObjectPool? Instance;
+    private static readonly WorldLocal<ObjectPool?> WorldInstance = new();
+
+    public static ObjectPool? Instance { get => WorldInstance.Value; set => WorldInstance.Value = value; }
 
     public Dictionary<string, Queue<GameObject>> objectPool = new();
 

@@ -40,10 +40,13 @@ public sealed class ObjectPoolVorn<T> : IPool<T> where T : Component, IPoolable<
         }
     }
 
-    /// <summary>An active object, initialised to return to this pool, after <c>pullObject</c> has seen it.</summary>
+    /// <summary>
+    /// An active object, initialised to return to this pool, after <c>pullObject</c> has seen it. Objects
+    /// destroyed while they waited (a scene unloaded under them) are dropped, never handed out.
+    /// </summary>
     public T Pull()
     {
-        T t = PooledCount <= 0 ? Create() : pooledObjects.Pop();
+        T t = NextWaiting() ?? Create();
         t.GameObject.SetActive(true);
         t.Initialize(_returnToThisPool);
         pullObject?.Invoke(t);
@@ -71,11 +74,20 @@ public sealed class ObjectPoolVorn<T> : IPool<T> where T : Component, IPoolable<
 
     public GameObject PullGameObject(Vector3 position, Quaternion rotation) => Pull(position, rotation).GameObject;
 
+    /// <summary>Takes <paramref name="t"/> back; a destroyed object is not kept.</summary>
     public void Push(T t)
     {
+        if (!EngineObject.Exists(t)) return;
         pooledObjects.Push(t);
         pushObject?.Invoke(t);
         t.GameObject.SetActive(false);
+    }
+
+    private T? NextWaiting()
+    {
+        while (pooledObjects.TryPop(out T? waiting))
+            if (EngineObject.Exists(waiting)) return waiting;
+        return null;
     }
 
     private T Create()

@@ -11,8 +11,10 @@ public sealed class SpawnerExample : Component
     [Edited] public GameObject? spherePrefab;
     [Edited] public int number;
 
-    private static ObjectPoolVorn<PoolObject>? _cubePool;
-    private static ObjectPoolVorn<PoolObject>? _spherePool;
+    private static readonly WorldLocal<ObjectPoolVorn<PoolObject>?> CubePool = new(), SpherePool = new();
+
+    private static ObjectPoolVorn<PoolObject>? _cubePool { get => CubePool.Value; set => CubePool.Value = value; }
+    private static ObjectPoolVorn<PoolObject>? _spherePool { get => SpherePool.Value; set => SpherePool.Value = value; }
 
     protected override void OnEnable()
     {
@@ -22,7 +24,7 @@ public sealed class SpawnerExample : Component
 
     protected override void Update()
     {
-        InputState input = World.Require.Input;
+        InputState input = World.Input;
         if (input.GetMouseButtonDown(0)) PullAtRest(_cubePool!);
         if (input.GetMouseButtonDown(1)) PullAtRest(_spherePool!);
     }

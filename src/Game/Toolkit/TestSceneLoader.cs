@@ -10,7 +10,7 @@ public sealed class TestSceneLoader : PersistentSingleton<TestSceneLoader>
 {
     public void LoadNextScene()
     {
-        SceneManager scenes = World.Require.Scenes;
+        SceneManager scenes = World.Scenes;
         scenes.LoadScene(scenes.ActiveSceneBuildIndex + 1);
     }
 }

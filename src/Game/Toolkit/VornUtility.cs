@@ -17,7 +17,9 @@ public static class VornUtility
     private const float Rad2Deg = 57.29578f;
     private const float Deg2Rad = 0.017453292f;
 
-    private static MainCamera? _camera;
+    private static readonly WorldLocal<MainCamera?> CachedCamera = new();
+
+    private static MainCamera? _camera { get => CachedCamera.Value; set => CachedCamera.Value = value; }
 
     /// <summary>The scene's main camera, cached until it goes away.</summary>
     public static MainCamera? Camera

@@ -10,7 +10,8 @@ namespace GateDash.Game.UI;
 /// <summary>
 /// The end-of-level camera shot: on a win the main camera glides towards the win focus point looking
 /// at it and circles it for three seconds; on a loss it glides to the lose focus point turning towards
-/// +z and holds for two. Then the end screen is asked for and time stops.
+/// +z and holds for two. Then the end screen is asked for and time stops. Without a main camera or
+/// the focus point the shot is skipped and the end screen still comes, when the shot would have ended.
 /// </summary>
 public sealed class CameraManager : Component
 {
@@ -21,6 +22,10 @@ public sealed class CameraManager : Component
     [Edited] private float loseCamDistancePercent = 1f;
 
     private bool bDidWin;
+
+    // Glide, then circling (win) or hold (loss), with the defaults.
+    private const float WinShotSeconds = 1f + 3f;
+    private const float LoseShotSeconds = 1f + 2f;
 
     public GameEvents? GameEventsSO
     {
@@ -70,7 +75,11 @@ public sealed class CameraManager : Component
     {
         bDidWin = true;
         Camera? cam = Camera.Main;
-        if (cam is null || onWinFocusPoint is null) return;
+        if (cam is null || onWinFocusPoint is null)
+        {
+            SkipShot(cam is null ? "no main camera" : "no win focus point", WinShotSeconds);
+            return;
+        }
         Vector3 p = cam.Transform.Position;
         Vector3 focus = onWinFocusPoint.Transform.Position;
         Vector3 target = p + (focus - p) * Math.Clamp(winCamDistancePercent, 0f, 1f);
@@ -82,7 +91,11 @@ public sealed class CameraManager : Component
     public void GameEventsSO_OnGameLoseHandler()
     {
         Camera? cam = Camera.Main;
-        if (cam is null || onLoseFocusPoint is null) return;
+        if (cam is null || onLoseFocusPoint is null)
+        {
+            SkipShot(cam is null ? "no main camera" : "no lose focus point", LoseShotSeconds);
+            return;
+        }
         Vector3 p = cam.Transform.Position;
         Vector3 target = p + (onLoseFocusPoint.Transform.Position - p) * Math.Clamp(loseCamDistancePercent, 0f, 1f);
         cam.Transform.TweenPosition(target, 1f)
@@ -109,6 +122,16 @@ public sealed class CameraManager : Component
         }
         while (t <= dur);
         NotifyUI();
+    }
+
+    /// <summary>
+    /// A level without the camera or the focus point still ends: the shot is left out, and the end
+    /// screen comes when the shot would have ended, so the level keeps its pace.
+    /// </summary>
+    private void SkipShot(string missing, float seconds)
+    {
+        Log.Warning($"{GameObject.Name}: {missing}; the end screen shows without the camera shot");
+        Invoke(nameof(NotifyUI), seconds);
     }
 
     public void NotifyUI()

@@ -28,7 +28,7 @@ public sealed class PressToStart : Component
 
     protected override void Update()
     {
-        InputState input = World.Require.Input;
+        InputState input = World.Input;
         bool tapped = input.GetMouseButtonDown(0) || Array.Exists(SteeringKeys, input.GetKeyDown) || input.GetGamepadButtonDown(GamepadButton.A) || MenuInput.Direction(input) != (0, 0);
         if (tapped && _preGameCanvas != null && _preGameCanvas.ActiveInHierarchy)
             EventManager.GameStartEvent();

@@ -52,7 +52,9 @@ public sealed class UIManager : Component
     public Button? nexLevelButton;
     public Button? loseLevelButton;
 
-    public static UIManager? instance;
+    private static readonly WorldLocal<UIManager?> WorldInstance = new();
+
+    public static UIManager? instance { get => WorldInstance.Value; set => WorldInstance.Value = value; }
 
     protected override void Awake()
     {

@@ -31,9 +31,6 @@ public sealed class Gate : Component
     [Edited] private ParticleEffect? receiveHitParticle = null;
     [Edited] private GameObject? gateModel = null;
 
-    /// <summary>Raised after every damage pass that cost health, the last one included (sound and camera shake listen).</summary>
-    public static event Action<Gate>? DamageTaken;
-
     private float currentHealth;
     private int overlappedZombieCnt;
     private Routine? zombieAttackRoutine;
@@ -82,7 +79,7 @@ public sealed class Gate : Component
             ShakeHealthBar();
             PulsateHealthBar();
             if (healthBarFG) healthBarFG!.FillAmount = currentHealth / gateMaxHealth;
-            DamageTaken?.Invoke(this);
+            HitEvents.RaiseGateDamaged(this);
             if (currentHealth == 0f)
             {
                 Breach();

@@ -98,18 +98,12 @@ public sealed class Zombie : Component
         Transform.Forward = forward + (heading - forward) * k;
     }
 
-    /// <summary>Raised after every hit the zombie takes (sound and the hit flash listen).</summary>
-    public static event Action<Zombie>? HitReceived;
-
-    /// <summary>Raised when a zombie starts dying: true for the flung death, false for sinking.</summary>
-    public static event Action<Zombie, bool>? DeathStarted;
-
-    /// <summary>Takes one hit; the last one starts the death.</summary>
+    /// <summary>Takes one hit; the last one starts the death. Sound and the hit flash hear of it through <see cref="HitEvents"/>.</summary>
     public void ReceiveHit()
     {
         durability--;
         if (durability <= 0) OnDeath();
-        HitReceived?.Invoke(this);
+        HitEvents.RaiseZombieHit(this);
     }
 
     [DebugAction("Debug/Kill")]
@@ -124,7 +118,7 @@ public sealed class Zombie : Component
         bool flung = zombieSettingsSO is { deathType: ZombieSetting.EZombieDeathType.EZT_New };
         if (flung) DeathSequence();
         else StartRoutine(Sink());
-        DeathStarted?.Invoke(this, flung);
+        HitEvents.RaiseZombieDeathStarted(this, flung);
     }
 
     private void PlayEffect(ParticleEffect? template)

@@ -34,7 +34,7 @@ public static class LevelRun
     {
         var library = new ContentLibrary(contentRoot);
         using var world = new World(new WorldOptions { Scenes = library, Seed = seed, LogToStandardError = false });
-        FeelEffects.EffectsEnabled = false;
+        world.GetSystem<FeelSwitch>().EffectsEnabled = false;
         GameEvents events = library.LoadAsset<GameEvents>(LevelAssembler.EventsAsset);
         bool? won = null;
         int kills = 0;

@@ -59,7 +59,10 @@ public sealed class SimulationRun
 
     public int FewestWalking { get; private set; } = int.MaxValue;
     public int Runs { get; private set; }
+    /// <summary>Zombies killed since the yard started, the settling frames included.</summary>
     public int Kills { get; private set; }
+
+    /// <summary>Zombies still alive at the end; with <see cref="Kills"/> they make up the crowd.</summary>
     public int ZombiesLeft { get; private set; }
 
     /// <summary>The section times of the timed frames, when a profile was asked for.</summary>
@@ -103,19 +106,19 @@ public sealed class SimulationRun
     {
         using World world = yard.World;
         var run = new SimulationRun(world, frames);
-        for (int i = 0; i < SettleFrames; i++)
-        {
-            world.Input.BeginFrame();
-            run._player.BeforeFrame(world);
-            world.Step(FrameSeconds);
-        }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
         int kills = 0;
         void Killed(Zombie zombie, bool flung) => kills++;
-        Zombie.DeathStarted += Killed;
+        world.GetSystem<HitEvents>().ZombieDeathStarted += Killed;
         try
         {
+            for (int i = 0; i < SettleFrames; i++)
+            {
+                world.Input.BeginFrame();
+                run._player.BeforeFrame(world);
+                world.Step(FrameSeconds);
+            }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             if (profile) world.Profile = run.Profile = new FrameProfile();
             run._carWasMoving = run._car?.IsMoving ?? false;
             int collections = GC.CollectionCount(0);
@@ -124,11 +127,12 @@ public sealed class SimulationRun
             run.Collections = GC.CollectionCount(0) - collections;
             run.JitCompiledMethods = JitInfo.GetCompiledMethodCount() - jitted;
             run.Kills = kills;
-            foreach (GameObject root in world.Scenes.ActiveScene.RootObjects) run.ZombiesLeft += root.GetComponentsInChildren<Zombie>().Count;
+            // A zombie whose death is still playing out is in the scene but no longer left to kill.
+            foreach (GameObject root in world.Scenes.ActiveScene.RootObjects) run.ZombiesLeft += root.GetComponentsInChildren<Zombie>().Count(z => z.HitsLeft > 0);
         }
         finally
         {
-            Zombie.DeathStarted -= Killed;
+            world.GetSystem<HitEvents>().ZombieDeathStarted -= Killed;
             world.Profile = null;
         }
         return run;

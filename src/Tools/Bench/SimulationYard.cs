@@ -20,6 +20,12 @@ public sealed class SimulationYard
     public const int MinSize = 12;
     public const string ZombieKind = "assets/zombies/PlainZombie.asset.json";
 
+    /// <summary>More to a cell and the crowd is a heap that cannot walk, so its frames time nothing a level does.</summary>
+    public const int MaxZombiesPerCell = 8;
+
+    /// <summary>How many zombies a yard of <paramref name="size"/> cells a side takes: <see cref="MaxZombiesPerCell"/> on each cell they start on.</summary>
+    public static int Capacity(int size) => MaxZombiesPerCell * (size - 2) * (size - 1 - size / 4);
+
     private SimulationYard(World world) => World = world;
 
     public World World { get; }

@@ -16,10 +16,45 @@ namespace GateDash.Tools.Commands;
 /// </summary>
 public static class BenchCommands
 {
+    /// <summary>Beyond these a run takes minutes and gigabytes before its first timed frame.</summary>
+    public const int MaxZombies = 20_000, MaxFrames = 1_000_000, MaxSize = 512;
+
     private const double JitQuietSeconds = 0.5;
     private const double JitMaxSeconds = 30;
 
-    public static Command Create() => new("bench", "Benchmarks") { CreateSim(), CreateLevels(), CreateLevelRun() };
+    public static Command Create() => new("bench", "Benchmarks") { CreateSim(), CreateLevels(), CreateLevelRun(), CreateHorde() };
+
+    private static Command CreateHorde()
+    {
+        var seeds = new Option<int[]>("--seed")
+        {
+            Description = "Seeds to play, one run each (default: 1 to 5)",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var player = new Option<string>("--player") { Description = $"The player: {string.Join(", ", LevelRun.Players)}", DefaultValueFactory = _ => "builtin" };
+        var content = ContentOption.Create();
+        var command = new Command("horde", CommandHelp.With(
+            "Play the endless horde headless under the built-in player until the gate falls; print the wave reached, kills, seconds and score per seed",
+            "bench horde --seed 1 2"))
+        {
+            seeds, player, content,
+        };
+        command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
+        {
+            string root = LevelContent.Open(parseResult.GetValue(content)).Library.Root;
+            int[] chosen = parseResult.GetValue(seeds) is { Length: > 0 } given ? given : [1, 2, 3, 4, 5];
+            string who = parseResult.GetValue(player)!;
+            LevelRun.CreatePlayer(who, 1);
+            TextWriter output = parseResult.InvocationConfiguration.Output, error = parseResult.InvocationConfiguration.Error;
+            for (int i = 0; i < chosen.Length; i++)
+            {
+                error.WriteLine(FormattableString.Invariant($"bench horde: seed {chosen[i]} ({i + 1} of {chosen.Length})..."));
+                output.WriteLine(HordeRun.Play(root, who, chosen[i]).ToLine());
+            }
+            return 0;
+        }));
+        return command;
+    }
 
     private static Command CreateLevels()
     {
@@ -29,13 +64,15 @@ public static class BenchCommands
         var jobs = new Option<int>("--jobs") { Description = "Plays at a time, each in its own process", DefaultValueFactory = _ => Math.Max(Environment.ProcessorCount / 2, 1) };
         var readme = new Option<string>("--readme") { Description = "Also write the table into this Markdown file, between its bench markers" };
         var content = ContentOption.Create();
-        var command = new Command("levels", "Play every level headless under the built-in player, its novice setting, a blind column sweep and random arrow keys; print a table of wins and gate kept")
+        var command = new Command("levels", CommandHelp.With(
+            "Play every level headless under the built-in player, its novice setting, a blind column sweep and random arrow keys; print a table of wins and gate kept.",
+            "bench levels --levels 1-2 --seeds 3"))
         {
             levels, players, seeds, jobs, readme, content,
         };
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
-            LevelContent library = LevelContent.Open(parseResult.GetValue(content));
+            LevelContent library = LevelCommands.Open(parseResult, content);
             int levelCount = library.Library.Count - 2;
             if (levelCount < 1) throw new InvalidDataException("bench levels: the build list has no level scene");
             List<int> chosen = parseResult.GetValue(levels) is { } list ? ParseLevels(list, levelCount) : [.. Enumerable.Range(1, levelCount)];
@@ -105,22 +142,32 @@ public static class BenchCommands
 
     private static Command CreateSim()
     {
-        var zombies = new Option<int>("--zombies") { Description = "Zombies walking to the gate", DefaultValueFactory = _ => 1000 };
-        var frames = new Option<int>("--frames") { Description = "Frames to time", DefaultValueFactory = _ => 600 };
+        var zombies = new Option<int>("--zombies") { Description = $"Zombies walking to the gate (0 to {MaxZombies}, at most {SimulationYard.MaxZombiesPerCell} to a cell of the yard)", DefaultValueFactory = _ => 1000 };
+        var frames = new Option<int>("--frames") { Description = $"Frames to time (1 to {MaxFrames})", DefaultValueFactory = _ => 600 };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 1 };
-        var size = new Option<int>("--size") { Description = "Cells along each side of the yard", DefaultValueFactory = _ => SimulationYard.Size };
+        var size = new Option<int>("--size") { Description = $"Cells along each side of the yard ({SimulationYard.MinSize} to {MaxSize})", DefaultValueFactory = _ => SimulationYard.Size };
         var breakdown = new Option<bool>("--breakdown") { Description = "Also print each part of the frame's share of the time, allocations, JIT and the crowd's and car's activity" };
         var content = ContentOption.Create();
-        var command = new Command("sim", "Time the game logic per frame on the benchmark yard with N zombies and the car under the built-in player")
+        var command = new Command("sim", CommandHelp.With(
+            "Time the game logic per frame on the benchmark yard with N zombies and the car under the built-in player; ends with \"zombies N frames F p50_ms X p99_ms Y\".",
+            "bench sim --zombies 1000 --frames 600"))
         {
             zombies, frames, seed, size, breakdown, content,
         };
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
             int n = parseResult.GetValue(zombies), f = parseResult.GetValue(frames), cells = parseResult.GetValue(size);
-            if (n < 0 || f < 1) throw new InvalidDataException("bench sim: --zombies must be 0 or more and --frames 1 or more");
-            if (cells < SimulationYard.MinSize) throw new InvalidDataException($"bench sim: --size must be {SimulationYard.MinSize} or more");
-            LevelContent levels = LevelContent.Open(parseResult.GetValue(content));
+            if (n is < 0 or > MaxZombies) throw new InvalidDataException($"bench sim: --zombies {n}: give 0 to {MaxZombies}");
+            if (f is < 1 or > MaxFrames) throw new InvalidDataException($"bench sim: --frames {f}: give 1 to {MaxFrames}");
+            if (cells is < SimulationYard.MinSize or > MaxSize) throw new InvalidDataException($"bench sim: --size {cells}: give {SimulationYard.MinSize} to {MaxSize}");
+            if (n > SimulationYard.Capacity(cells))
+            {
+                int needed = cells;
+                while (SimulationYard.Capacity(needed) < n) needed++;
+                throw new InvalidDataException(
+                    $"bench sim: {n} zombies do not fit a yard of {cells} cells a side (at most {SimulationYard.Capacity(cells)}, {SimulationYard.MaxZombiesPerCell} to a cell); give --size {needed} or more");
+            }
+            LevelContent levels = LevelCommands.Open(parseResult, content);
             int s = parseResult.GetValue(seed);
             bool profiled = parseResult.GetValue(breakdown);
             int warmUp = SimulationRun.WarmUp(SimulationYard.Build(levels.Library, n, s, cells), profiled, JitQuietSeconds, JitMaxSeconds);

@@ -13,12 +13,12 @@ namespace GateDash.Tools.Commands;
 /// </summary>
 public static class LevelCommands
 {
-    public static Command Create() => new("level", "Show, draw, generate, delete and validate levels")
+    public static Command Create() => new("level", $"Show, draw, generate, delete, validate and assemble levels. {CellName.Rule}")
     {
         CreateShow(),
         CreateNew(),
-        CreateSceneryCommand("generate", "Build the cells and the scenery of a level scene from its image, and save the scene", grid => grid.GenerateMap()),
-        CreateSceneryCommand("delete", "Remove the generated scenery of a level scene, and save the scene", grid => grid.DeleteGrid()),
+        CreateGenerate(),
+        CreateDelete(),
         CreateValidate(),
         CreateAssemble(),
         CreateFront(),
@@ -26,20 +26,22 @@ public static class LevelCommands
 
     private static Command CreateShow()
     {
-        var settings = new Option<string>("--settings") { Description = "MapSettings data asset file", Required = true };
-        var image = new Option<string>("--image") { Description = "Level image (PNG) to use instead of the settings' own" };
+        var settings = new Option<string>("--settings") { Description = "MapSettings data asset", Required = true, HelpName = "ASSET" };
+        var image = new Option<string>("--image") { Description = "Level image (PNG) to use instead of the settings' own", HelpName = "PNG" };
         var content = ContentOption.Create();
-        var command = new Command("show", "Print the cells a level builds from its image: kinds, walkability and spawn list") { settings, image, content };
+        var command = new Command("show", CommandHelp.With(
+            "Print the cells a level builds from its image: kinds and walkability with row and column numbers, a legend, and the spawn points in order.",
+            "level show --settings assets/MapSettings.asset.json",
+            $"{CellName.Rule} {ContentOption.PathRule}"))
+        {
+            settings, image, content,
+        };
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
-            LevelContent levels = LevelContent.Open(parseResult.GetValue(content));
+            LevelContent levels = Open(parseResult, content);
             string settingsFile = parseResult.GetRequiredValue(settings);
             MapSettings map = levels.LoadSettings(settingsFile);
-            if (parseResult.GetValue(image) is { } imageFile)
-            {
-                if (!File.Exists(imageFile)) throw new ContentException($"{imageFile}: file not found");
-                map.levelTexture = Image.LoadPng(imageFile);
-            }
+            if (parseResult.GetValue(image) is { } imageFile) map.levelTexture = Image.LoadPng(levels.Input(imageFile).File);
             if (map.levelTexture is null) throw new ContentException($"{settingsFile}: levelTexture: the settings have no level image; give one with --image");
             parseResult.InvocationConfiguration.Output.Write(ShowLevel(map));
             return 0;
@@ -60,20 +62,25 @@ public static class LevelCommands
 
     private static Command CreateNew()
     {
-        var ascii = new Option<string>("--ascii") { Description = $"Text drawing of the level, top row first, one letter per cell: {CellLetters.All}", Required = true };
-        var output = new Option<string>("--out") { Description = "Level image (PNG) to write", Required = true };
-        var settings = new Option<string>("--settings") { Description = $"MapSettings data asset whose presets give the colours (the image it names must exist); default: {LevelContent.DefaultSettings} in the content directory" };
+        var ascii = new Option<string>("--ascii") { Description = $"Text drawing of the level, top row first, one letter per cell: {CellLetters.Legend}", Required = true, HelpName = "TXT" };
+        var output = new Option<string>("--out") { Description = "Level image (PNG) to write", Required = true, HelpName = "PNG" };
+        var settings = new Option<string>("--settings") { Description = $"MapSettings data asset whose presets give the colours (the image it names must exist); default: {LevelContent.DefaultSettings}", HelpName = "ASSET" };
         var content = ContentOption.Create();
-        var command = new Command("new", "Write a level image from a text drawing") { ascii, output, settings, content };
+        var command = new Command("new", CommandHelp.With(
+            "Write a level image from a text drawing.",
+            "level new --ascii levels/level_001.txt --out /tmp/level_001.png",
+            ContentOption.PathRule))
+        {
+            ascii, output, settings, content,
+        };
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
-            LevelContent levels = LevelContent.Open(parseResult.GetValue(content));
+            LevelContent levels = Open(parseResult, content);
             string? settingsFile = parseResult.GetValue(settings);
             MapSettings map = settingsFile is null ? levels.LoadDefaultSettings() : levels.LoadSettings(settingsFile);
             string asciiFile = parseResult.GetRequiredValue(ascii);
-            if (!File.Exists(asciiFile)) throw new ContentException($"{asciiFile}: file not found");
-            Image image = LevelDrawing.ToImage(File.ReadAllText(asciiFile), asciiFile, map, settingsFile ?? LevelContent.DefaultSettings);
-            string outFile = parseResult.GetRequiredValue(output);
+            Image image = LevelDrawing.ToImage(File.ReadAllText(levels.Input(asciiFile).File), asciiFile, map, settingsFile ?? LevelContent.DefaultSettings);
+            string outFile = levels.Output(parseResult.GetRequiredValue(output));
             image.SavePng(outFile);
             parseResult.InvocationConfiguration.Output.WriteLine($"{outFile}: {image.Width} x {image.Height}");
             return 0;
@@ -81,17 +88,29 @@ public static class LevelCommands
         return command;
     }
 
-    private static Command CreateSceneryCommand(string name, string description, Action<Grid> operation)
+    private static Command CreateGenerate() => CreateSceneryCommand("generate",
+        "Build the cells and the scenery of a level scene from its image, and save the scene. Scenery already there is replaced, and the waves keep their spawn points.",
+        (level, grid) => LevelScenery.Generate(level, grid) ? "generated (the old scenery was replaced)" : "generated");
+
+    private static Command CreateDelete() => CreateSceneryCommand("delete",
+        "Remove the generated scenery of a level scene, and save the scene.",
+        (_, grid) =>
+        {
+            grid.DeleteGrid();
+            return "scenery removed";
+        });
+
+    private static Command CreateSceneryCommand(string name, string description, Func<EditedScene, Grid, string> operation)
     {
-        var scene = new Argument<string>("SCENE") { Description = "Level scene: a content path or a file in the content directory" };
+        var scene = SceneArgument();
         var content = ContentOption.Create();
-        var command = new Command(name, description) { scene, content };
+        var command = new Command(name, CommandHelp.With(description, $"level {name} scenes/test_yard.scene.json", ContentOption.PathRule)) { scene, content };
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
-            using EditedScene level = LevelContent.Open(parseResult.GetValue(content)).OpenScene(parseResult.GetRequiredValue(scene));
-            Grid grid = RequireSettings(level);
-            operation(grid);
+            using EditedScene level = Open(parseResult, content).OpenScene(parseResult.GetRequiredValue(scene));
+            string done = operation(level, RequireSettings(level));
             level.Save();
+            parseResult.InvocationConfiguration.Output.WriteLine($"{level.Path}: {done}");
             return 0;
         }));
         return command;
@@ -99,36 +118,55 @@ public static class LevelCommands
 
     private static Command CreateValidate()
     {
-        var scene = new Argument<string>("SCENE") { Description = "Level scene: a content path or a file in the content directory" };
+        var scene = SceneArgument();
         var content = ContentOption.Create();
-        var command = new Command("validate", "Report pixels without a preset, missing gate, car or spawn cells, spawn cells without a path to the gate, and waves that cannot run") { scene, content };
-        command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
+        var command = new Command("validate", CommandHelp.With(
+            "Report pixels without a preset, a missing gate, car or spawn cell, spawn cells without a path to the gate, a car that can be trapped, and waves that cannot run; exit code 1 on any.",
+            "level validate scenes/level_001.scene.json",
+            $"A test scene (its Grid object tagged \"{LevelValidator.TestSceneTag}\") needs no spawn cells and may trap the car: those findings are notes. {CellName.Rule} {ContentOption.PathRule}"))
         {
-            using EditedScene level = LevelContent.Open(parseResult.GetValue(content)).OpenScene(parseResult.GetRequiredValue(scene));
-            Grid grid = RequireSettings(level);
-            grid.CreateGridFromTexture();
-            List<string> problems = LevelValidator.Validate(level.Scene, grid);
-            TextWriter output = parseResult.InvocationConfiguration.Output;
-            foreach (string problem in problems) output.WriteLine($"{level.Path}: {problem}");
-            if (problems.Count > 0) return 1;
-            output.WriteLine("ok");
-            return 0;
-        }));
+            scene, content,
+        };
+        command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
+            Validate(Open(parseResult, content), parseResult.GetRequiredValue(scene), parseResult.InvocationConfiguration.Output)));
         return command;
+    }
+
+    /// <summary>Validates a scene: its findings, one line each, then exit code 1; or "ok" and 0.</summary>
+    private static int Validate(LevelContent levels, string scene, TextWriter output)
+    {
+        using EditedScene level = levels.OpenScene(scene);
+        Grid grid = RequireSettings(level);
+        grid.CreateGridFromTexture();
+        ValidationReport report = LevelValidator.Check(level.Scene, grid);
+        foreach (string note in report.Notes) output.WriteLine($"{level.Path}: note: {note}");
+        foreach (string problem in report.Problems) output.WriteLine($"{level.Path}: {problem}");
+        if (report.Problems.Count > 0) return 1;
+        output.WriteLine(report.TestScene ? $"{level.Path}: ok (a test scene)" : $"{level.Path}: ok");
+        return 0;
     }
 
     private static Command CreateAssemble()
     {
         var recipe = new Argument<string>("RECIPE") { Description = "Level recipe (JSON): image, settings and scene paths, gate health, zombie kinds and waves" };
+        var noValidate = new Option<bool>("--no-validate") { Description = "Do not validate the scene written" };
         var content = ContentOption.Create();
-        var command = new Command("assemble", "Build a whole level scene and its map settings from a level recipe, and save them") { recipe, content };
+        var command = new Command("assemble", CommandHelp.With(
+            "Build a whole level scene and its map settings from a level recipe, save them, and validate the scene as \"level validate\" does (exit code 1 on a finding).",
+            "level assemble levels/level_001.level.json",
+            ContentOption.PathRule))
+        {
+            recipe, noValidate, content,
+        };
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
-            LevelRecipe level = LevelRecipe.Read(parseResult.GetRequiredValue(recipe));
-            LevelContent levels = LevelContent.Open(parseResult.GetValue(content));
+            LevelContent levels = Open(parseResult, content);
+            string recipeFile = parseResult.GetRequiredValue(recipe);
+            LevelRecipe level = LevelRecipe.Read(levels.Input(recipeFile).File, recipeFile);
             string scene = new LevelAssembler(levels.Library).Assemble(level);
-            parseResult.InvocationConfiguration.Output.WriteLine($"{scene}: assembled");
-            return 0;
+            TextWriter output = parseResult.InvocationConfiguration.Output;
+            output.WriteLine($"{scene}: assembled");
+            return parseResult.GetValue(noValidate) ? 0 : Validate(levels, scene, output);
         }));
         return command;
     }
@@ -136,15 +174,21 @@ public static class LevelCommands
     private static Command CreateFront()
     {
         var content = ContentOption.Create();
-        var command = new Command("front", "Build the loading scene that comes before the first level, and save it") { content };
+        var command = new Command("front", CommandHelp.With("Build the loading scene that comes before the first level, and save it.", "level front")) { content };
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
-            foreach (string scene in FrontScenes.Write(LevelContent.Open(parseResult.GetValue(content)).Library))
+            foreach (string scene in FrontScenes.Write(Open(parseResult, content).Library))
                 parseResult.InvocationConfiguration.Output.WriteLine($"{scene}: written");
             return 0;
         }));
         return command;
     }
+
+    internal static Argument<string> SceneArgument() => new("SCENE") { Description = "Level scene: a content path, or a file inside the content folder" };
+
+    /// <summary>The content folder of the command's <c>--content</c>, saying on standard error which one when it was not given.</summary>
+    internal static LevelContent Open(ParseResult parseResult, Option<string> content) =>
+        LevelContent.Open(parseResult.GetValue(content), parseResult.InvocationConfiguration.Error);
 
     private static Grid RequireSettings(EditedScene level)
     {

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Security.Cryptography;
-using System.Text;
+using GateDash.Engine;
+using GateDash.Engine.Content;
 using VornGames.SaveSystem;
 
 namespace GateDash.Tools.Commands;
@@ -13,36 +14,37 @@ public static class SaveCommands
 {
     public static Command Create() => new("save", "Encrypt, decrypt and name save files")
     {
-        CreateFileCommand("encrypt", "Encrypt the plain file IN into the save file OUT", Encryption.EncryptFile),
-        CreateFileCommand("decrypt", "Decrypt the save file IN into the plain file OUT", Encryption.DecryptFile),
+        CreateFileCommand("encrypt", "Encrypt the plain file IN into the save file OUT.", "save encrypt coins.txt coins.sav --password-file password.txt", Encryption.EncryptFile),
+        CreateFileCommand("decrypt", "Decrypt the save file IN into the plain file OUT.", "save decrypt coins.sav coins.txt --password-file password.txt", Decrypt),
         CreateNameCommand(),
     };
 
-    private static Command CreateFileCommand(string name, string description, Action<string, string, string> operation)
+    private static Command CreateFileCommand(string name, string description, string example, Action<string, string, string> operation)
     {
         var input = new Argument<string>("IN") { Description = "Input file" };
         var output = new Argument<string>("OUT") { Description = "Output file" };
         var passwordFile = CreatePasswordFileOption();
-        var content = CreateContentOption();
-        var command = new Command(name, description) { input, output, passwordFile, content };
+        var content = ContentOption.Create();
+        var command = new Command(name, CommandHelp.With(description, example, FilesNote)) { input, output, passwordFile, content };
         command.SetAction(parseResult =>
         {
             var error = parseResult.InvocationConfiguration.Error;
             var inFile = parseResult.GetRequiredValue(input);
             try
             {
-                var password = ResolvePassword(parseResult.GetValue(passwordFile), parseResult.GetValue(content));
-                operation(inFile, parseResult.GetRequiredValue(output), password);
+                var password = ResolvePassword(parseResult.GetValue(passwordFile), parseResult.GetValue(content), error);
+                using (new StopCleanup())
+                    operation(inFile, parseResult.GetRequiredValue(output), password);
                 return 0;
             }
             catch (Exception e) when (e is CryptoHelpException or CryptographicException or EndOfStreamException)
             {
                 // These say what is wrong with the input's content but not which file it is.
-                return Fail(error, $"{inFile}: {e.Message}");
+                return ToolErrors.Fail(error, $"{inFile}: {SaveFileErrors.Explain(e)}");
             }
-            catch (Exception e) when (IsUserError(e))
+            catch (Exception e) when (ToolErrors.IsUserError(e))
             {
-                return Fail(error, e.Message);
+                return ToolErrors.Fail(error, ToolErrors.Describe(e));
             }
         });
         return command;
@@ -52,19 +54,19 @@ public static class SaveCommands
     {
         var assetName = new Argument<string>("ASSETNAME") { Description = "Name of the saveable data asset" };
         var passwordFile = CreatePasswordFileOption();
-        var content = CreateContentOption();
-        var command = new Command("name", "Print the save file name of a data asset") { assetName, passwordFile, content };
+        var content = ContentOption.Create();
+        var command = new Command("name", CommandHelp.With("Print the save file name of a data asset.", "save name DemoCoins")) { assetName, passwordFile, content };
         command.SetAction(parseResult =>
         {
             try
             {
-                var password = ResolvePassword(parseResult.GetValue(passwordFile), parseResult.GetValue(content));
+                var password = ResolvePassword(parseResult.GetValue(passwordFile), parseResult.GetValue(content), parseResult.InvocationConfiguration.Error);
                 parseResult.InvocationConfiguration.Output.WriteLine(TextEncryption.Encrypt(parseResult.GetRequiredValue(assetName), password));
                 return 0;
             }
-            catch (Exception e) when (IsUserError(e))
+            catch (Exception e) when (ToolErrors.IsUserError(e))
             {
-                return Fail(parseResult.InvocationConfiguration.Error, e.Message);
+                return ToolErrors.Fail(parseResult.InvocationConfiguration.Error, ToolErrors.Describe(e));
             }
         });
         return command;
@@ -72,48 +74,29 @@ public static class SaveCommands
 
     private static Option<string> CreatePasswordFileOption() => new("--password-file")
     {
-        Description = "File holding the password (UTF-8, one trailing line break ignored); default: the save system's password setting",
+        Description = "File holding the password (UTF-8, at most 4 KiB, one trailing line break ignored); default: the save system's password setting",
     };
 
-    private static Option<string> CreateContentOption() => new("--content")
-    {
-        Description = "Content directory holding the save system's settings; default: content/ next to the executable",
-    };
+    /// <summary>IN and OUT are plain files: save files live in the data directory, not in the content folder.</summary>
+    private const string FilesNote =
+        "IN and OUT are file paths. The saves are in the data directory (--data-dir of the game, else $XDG_DATA_HOME/gatedash, else ~/.local/share/gatedash); \"save name\" gives an asset's file name there.";
 
-    private static string ResolvePassword(string? passwordFile, string? contentDir)
+    /// <summary>The password of <paramref name="passwordFile"/>, else the save system's setting in the content folder (which is then named on <paramref name="notices"/> when it was not given).</summary>
+    private static string ResolvePassword(string? passwordFile, string? contentDir, TextWriter notices)
     {
         if (passwordFile is not null)
         {
-            return ReadPasswordFile(passwordFile);
+            return PasswordFile.Read(passwordFile);
         }
-        return SaveSystemSettings.Resolve(contentDir ?? Path.Combine(AppContext.BaseDirectory, "content")).Password;
+        ContentRoot root = ContentRoot.Find(contentDir);
+        if (root.Notice is { } notice) notices.WriteLine(notice);
+        return SaveSystemSettings.Resolve(root.Directory).Password;
     }
 
-    private static string ReadPasswordFile(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new InvalidDataException($"{path}: password file is not valid UTF-8");
-        }
-        if (text.EndsWith("\r\n", StringComparison.Ordinal))
-        {
-            return text[..^2];
-        }
-        return text.EndsWith('\n') ? text[..^1] : text;
-    }
-
-    /// <summary>Errors a user can cause with a path or a file; anything else is a fault of the tool and keeps its stack trace.</summary>
-    private static bool IsUserError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException;
-
-    private static int Fail(TextWriter error, string message)
-    {
-        error.WriteLine(message.ReplaceLineEndings(" "));
-        return 1;
-    }
+    /// <summary>
+    /// Decrypts into a temporary file beside <paramref name="outFile"/> that replaces it only once every check
+    /// has passed: a wrong password or a damaged file leaves an existing OUT as it was.
+    /// </summary>
+    private static void Decrypt(string inFile, string outFile, string password) =>
+        AtomicFile.Write(outFile, output => Encryption.DecryptFile(inFile, output, password));
 }

@@ -8,23 +8,26 @@ public static class CellLetters
     /// <summary>A pixel that matched no preset.</summary>
     public const char NoPreset = '?';
 
-    private static readonly (ENodeType Type, char Letter)[] Table =
+    private static readonly (ENodeType Type, char Letter, string Meaning)[] Table =
     [
-        (ENodeType.Walkable, '.'),
-        (ENodeType.Wall, '#'),
-        (ENodeType.Gate, 'G'),
-        (ENodeType.PlayerPosition, 'P'),
-        (ENodeType.ZombieSpawnPoint, 'S'),
-        (ENodeType.ZombieAttackPoint, 'A'),
+        (ENodeType.Walkable, '.', "ground"),
+        (ENodeType.Wall, '#', "wall"),
+        (ENodeType.Gate, 'G', "gate"),
+        (ENodeType.PlayerPosition, 'P', "car start"),
+        (ENodeType.ZombieSpawnPoint, 'S', "zombie spawn"),
+        (ENodeType.ZombieAttackPoint, 'A', "attack point"),
     ];
 
     public static string All => string.Join(' ', Table.Select(t => t.Letter));
+
+    /// <summary>Every letter with its meaning, for a legend.</summary>
+    public static string Legend => string.Join(", ", Table.Select(t => $"{t.Letter} {t.Meaning}")) + $", {NoPreset} no preset";
 
     public static char Of(ENodeType type) => Table.First(t => t.Type == type).Letter;
 
     public static bool TryParse(char letter, out ENodeType type)
     {
-        foreach (var (t, l) in Table)
+        foreach (var (t, l, _) in Table)
         {
             if (l != letter) continue;
             type = t;

@@ -30,6 +30,10 @@ public sealed class EditedScene : IDisposable
         Find<RoadLineGenerator>(r => r.Name == objectName)
         ?? throw new ContentException($"{Path}: the scene has no object named '{objectName}' with a {nameof(RoadLineGenerator)}");
 
+    /// <summary>Every component of type <typeparamref name="T"/> in the scene, inactive ones included.</summary>
+    public List<T> FindAll<T>() where T : Component =>
+        [.. Scene.RootObjects.SelectMany(root => root.GetComponentsInChildren<T>(includeInactive: true))];
+
     public void Save() => _library.Save(Scene.RootObjects, Path);
 
     public void Dispose() => _world.Dispose();

@@ -23,12 +23,12 @@ public static class LevelDrawing
         {
             string row = rows[r];
             if (row.Length != width)
-                throw new InvalidDataException($"{drawingName}: line {r + 1} has {row.Length} cells, the first line has {width}");
+                throw new InvalidDataException($"{drawingName}: row {r + 1} has {row.Length} cells, row 1 has {width}");
             for (int i = 0; i < width; i++)
             {
                 char letter = row[i];
                 if (!CellLetters.TryParse(letter, out ENodeType type))
-                    throw new InvalidDataException($"{drawingName}: line {r + 1}, column {i + 1}: '{letter}' is not a cell letter ({CellLetters.All})");
+                    throw new InvalidDataException($"{drawingName}: {CellName.Of(r + 1, i + 1)}: '{letter}' is not a cell letter ({CellLetters.All})");
                 if (!settings.nodePresets.Any(p => p.type == type))
                     throw new InvalidDataException($"{settingsName}: no preset of kind {type} for '{letter}' in {drawingName}");
                 Color color = settings.GetNodePresetFromNodeType(type).color;

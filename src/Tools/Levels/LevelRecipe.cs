@@ -6,7 +6,8 @@ namespace GateDash.Tools.Levels;
 
 /// <summary>
 /// The small description a level scene is assembled from ("level assemble"): its image, the settings
-/// and scene files to write, the gate's health, the zombie kinds with their weights and the waves.
+/// and scene files to write, the gate's health, the zombie kinds with their weights and the waves, or
+/// the endless horde's kinds instead.
 /// Paths are content paths.
 /// </summary>
 public sealed record LevelRecipe
@@ -28,6 +29,9 @@ public sealed record LevelRecipe
     public List<KindRecipe> Kinds { get; init; } = [];
     public List<WaveRecipe> Waves { get; init; } = [];
 
+    /// <summary>Waves without end made as the level runs; the recipe then has no kinds or waves of its own.</summary>
+    public HordeRecipe? Horde { get; init; }
+
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -36,16 +40,17 @@ public sealed record LevelRecipe
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
-    /// <summary>Reads a recipe file; every problem is one message naming the file.</summary>
-    public static LevelRecipe Read(string file)
+    /// <summary>Reads a recipe file; every problem is one message naming it as <paramref name="name"/> (default: the file).</summary>
+    public static LevelRecipe Read(string file, string? name = null)
     {
-        if (!File.Exists(file)) throw new ContentException($"{file}: file not found");
+        name ??= file;
+        if (!File.Exists(file)) throw new ContentException($"{name}: file not found");
         LevelRecipe? recipe;
         try { recipe = JsonSerializer.Deserialize<LevelRecipe>(File.ReadAllText(file), Options); }
-        catch (JsonException e) { throw new ContentException($"{file}: {e.Message}", e); }
-        if (recipe is null) throw new ContentException($"{file}: the file holds no level recipe");
+        catch (JsonException e) { throw new ContentException($"{name}: {e.Message}", e); }
+        if (recipe is null) throw new ContentException($"{name}: the file holds no level recipe");
         string? problem = recipe.Problem();
-        return problem is null ? recipe : throw new ContentException($"{file}: {problem}");
+        return problem is null ? recipe : throw new ContentException($"{name}: {problem}");
     }
 
     private string? Problem()
@@ -54,6 +59,12 @@ public sealed record LevelRecipe
         if (Settings.Length == 0) return "settings: missing";
         if (Scene.Length == 0) return "scene: missing";
         if (GateHealth <= 0) return "gateHealth: must be above 0";
+        if (Horde is { } horde)
+        {
+            if (Kinds.Count > 0 || Waves.Count > 0) return "horde: a horde makes its own waves; leave kinds and waves out";
+            if (horde.Plain.Length == 0) return "horde.plain: missing";
+            return null;
+        }
         if (!Kinds.Any(k => k.Weight > 0)) return "kinds: no kind with a weight above 0";
         if (Waves.Count == 0) return "waves: none";
         for (int i = 0; i < Waves.Count; i++)

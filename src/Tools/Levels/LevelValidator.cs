@@ -1,4 +1,5 @@
 using GateDash.Engine;
+using GateDash.Game.Horde;
 using GateDash.Game.Level;
 using GateDash.Game.Zombies;
 
@@ -6,34 +7,51 @@ namespace GateDash.Tools.Levels;
 
 /// <summary>
 /// The checks of "level validate" over a level scene whose grid has built its cells. Each check names
-/// the problems it finds, one line each; a level with none is ok.
+/// the problems it finds, one line each; a level with none is ok. A test scene (a yard for trying the car
+/// or the crowd, its Grid object tagged <see cref="TestSceneTag"/>) may do without spawn cells and may
+/// trap the car: what those checks find there are notes, not problems.
 /// </summary>
 public static class LevelValidator
 {
+    public const string TestSceneTag = "TestScene";
+
     /// <summary>One check of a level scene: the problems found, none when the level passes it.</summary>
     public delegate IEnumerable<string> LevelCheck(Scene scene, Grid grid);
 
-    /// <summary>The checks in the order they report.</summary>
-    public static readonly IReadOnlyList<LevelCheck> Checks =
+    /// <summary>The checks in the order they report, and whether a test scene must pass them too.</summary>
+    public static readonly IReadOnlyList<(LevelCheck Check, bool ForTestScenes)> Checks =
     [
-        PixelsWithoutPreset,
-        RequiredCells,
-        SpawnCellsReachTheGate,
-        CarCannotBeTrapped,
-        WavesAreComplete,
+        (PixelsWithoutPreset, true),
+        (RequiredCells, true),
+        (SpawnCellsExist, false),
+        (SpawnCellsReachTheGate, true),
+        (CarCannotBeTrapped, false),
+        (WavesAreComplete, true),
     ];
 
-    public static List<string> Validate(Scene scene, Grid grid) => [.. Checks.SelectMany(check => check(scene, grid))];
+    public static ValidationReport Check(Scene scene, Grid grid)
+    {
+        bool testScene = grid.GameObject.CompareTag(TestSceneTag);
+        var problems = new List<string>();
+        var notes = new List<string>();
+        foreach (var (check, forTestScenes) in Checks)
+            (testScene && !forTestScenes ? notes : problems).AddRange(check(scene, grid));
+        return new ValidationReport(testScene, problems, notes);
+    }
 
     private static IEnumerable<string> PixelsWithoutPreset(Scene scene, Grid grid) =>
-        from cell in Cells(grid) where cell.Node is null select $"pixel ({cell.X}, {cell.Y}) matches no preset";
+        from cell in Cells(grid) where cell.Node is null select $"the pixel at {CellName.Of(grid, cell.X, cell.Y)} matches no preset";
 
     private static IEnumerable<string> RequiredCells(Scene scene, Grid grid)
     {
         var kinds = Cells(grid).Where(c => c.Node is not null).Select(c => c.Node!.Type).ToHashSet();
         if (!kinds.Contains(ENodeType.Gate)) yield return "no gate cell";
         if (!kinds.Contains(ENodeType.PlayerPosition)) yield return "no car start cell";
-        if (!kinds.Contains(ENodeType.ZombieSpawnPoint)) yield return "no zombie spawn cell";
+    }
+
+    private static IEnumerable<string> SpawnCellsExist(Scene scene, Grid grid)
+    {
+        if (!Cells(grid).Any(c => c.Node?.Type == ENodeType.ZombieSpawnPoint)) yield return "no zombie spawn cell";
     }
 
     /// <summary>A spawn cell passes when a 4-neighbour walk over walkable cells reaches a cell next to a gate.</summary>
@@ -42,7 +60,7 @@ public static class LevelValidator
         if (!Cells(grid).Any(c => c.Node?.Type == ENodeType.Gate)) yield break;
         foreach (var (x, y, node) in Cells(grid))
             if (node?.Type == ENodeType.ZombieSpawnPoint && !ReachesGate(grid, node))
-                yield return $"spawn cell ({x}, {y}) has no walkable path to the gate";
+                yield return $"the spawn cell at {CellName.Of(grid, x, y)} has no walkable path to the gate";
     }
 
     /// <summary>
@@ -63,7 +81,7 @@ public static class LevelValidator
             lost ??= missed;
         }
         if (trapped.Count > 0)
-            yield return $"the car can be trapped: from {string.Join(", ", trapped.Select(n => $"({n.x}, {n.y})"))} its runs never reach ({lost!.x}, {lost.y})";
+            yield return $"the car can be trapped: from {string.Join("; ", trapped.Select(n => CellName.Of(grid, n)))} its runs never reach {CellName.Of(grid, lost!)}";
     }
 
     /// <summary>The cells where a run ends, after one run or more from <paramref name="from"/>.</summary>
@@ -83,7 +101,8 @@ public static class LevelValidator
 
     /// <summary>
     /// Every wave can run and be cleared: its controller has a kind with a positive weight, and each
-    /// spawner has a zombie template, a destination and spawn points that stand in the scene.
+    /// spawner has a zombie template, a destination and spawn points that stand in the scene. A horde's
+    /// controller makes its waves as it runs: its director needs what it makes them from.
     /// </summary>
     private static IEnumerable<string> WavesAreComplete(Scene scene, Grid grid)
     {
@@ -92,6 +111,11 @@ public static class LevelValidator
         foreach (GameObject root in scene.RootObjects) Collect(root, inScene);
         foreach (WaveController controller in controllers)
         {
+            if (controller.GetComponent<HordeDirector>() is { } horde)
+            {
+                foreach (string problem in horde.SetupProblems()) yield return $"horde '{controller.Name}': {problem}";
+                continue;
+            }
             var table = (WeightedZombieType[]?)Field(controller, "weightedZombieTypes") ?? [];
             if (!table.Any(entry => entry.weight > 0 && entry.zombieTypeSO is not null))
                 yield return $"waves '{controller.Name}': the table of zombie kinds has no kind with a weight above 0";

@@ -23,6 +23,14 @@ internal sealed class ContentFolder : IDisposable
         return this;
     }
 
+    public ContentFolder WithBytes(string path, byte[] bytes)
+    {
+        string file = Path.Combine(Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+        return this;
+    }
+
     public string Read(string path) => File.ReadAllText(Path.Combine(Root, path));
 
     public ContentLibrary Library() => new(Root);

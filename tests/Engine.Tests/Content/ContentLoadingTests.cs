@@ -200,22 +200,23 @@ public sealed class ContentLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Locate_takes_the_given_folder_or_finds_one_above_the_current_directory()
+    public void The_content_root_is_the_given_folder_else_the_nearest_above_the_current_directory_else_the_one_beside_the_executable()
     {
-        _folder.With("content/build.json", """{ "scenes": [] }""").With("content/a/b/keep.txt", "");
-        string content = Path.Combine(_folder.Root, "content");
-        Assert.Equal(content, ContentLibrary.Locate(content));
-        Assert.Contains("not a content folder", Assert.Throws<ContentException>(() => ContentLibrary.Locate(_folder.Root)).Message);
-        Assert.Contains("content folder not found", Assert.Throws<ContentException>(() => ContentLibrary.Locate(Path.Combine(_folder.Root, "none"))).Message);
-        string before = Directory.GetCurrentDirectory();
-        try
-        {
-            Directory.SetCurrentDirectory(Path.Combine(content, "a", "b"));
-            Assert.Equal(content, ContentLibrary.Locate(null));
-        }
-        finally
-        {
-            Directory.SetCurrentDirectory(before);
-        }
+        _folder.With("repo/content/build.json", """{ "scenes": [] }""").With("repo/content/a/b/keep.txt", "")
+            .With("exe/content/build.json", """{ "scenes": [] }""").With("elsewhere/keep.txt", "");
+        string repo = Path.Combine(_folder.Root, "repo", "content"), exe = Path.Combine(_folder.Root, "exe");
+        string deep = Path.Combine(repo, "a", "b"), elsewhere = Path.Combine(_folder.Root, "elsewhere");
+
+        Assert.Equal(new ContentRoot(repo, ContentRootSource.Given), ContentRoot.Find(repo, elsewhere, exe));
+        Assert.Equal(new ContentRoot(repo, ContentRootSource.AboveCurrentDirectory), ContentRoot.Find(null, deep, exe));
+        Assert.Equal(new ContentRoot(repo, ContentRootSource.AboveCurrentDirectory), ContentRoot.Find(null, Path.Combine(_folder.Root, "repo"), exe));
+        Assert.Equal(new ContentRoot(Path.Combine(exe, "content"), ContentRootSource.BesideExecutable), ContentRoot.Find(null, elsewhere, exe));
+        Assert.Null(ContentRoot.Find(repo, elsewhere, exe).Notice);
+        Assert.Contains(repo, ContentRoot.Find(null, deep, exe).Notice);
+        Assert.Contains("beside the executable", ContentRoot.Find(null, elsewhere, exe).Notice);
+
+        Assert.Contains("not a content folder", Assert.Throws<ContentException>(() => ContentRoot.Find(_folder.Root, elsewhere, exe)).Message);
+        Assert.Contains("content folder not found", Assert.Throws<ContentException>(() => ContentRoot.Find(Path.Combine(_folder.Root, "none"), elsewhere, exe)).Message);
+        Assert.Contains("--content DIR", Assert.Throws<ContentException>(() => ContentRoot.Find(null, elsewhere, elsewhere)).Message);
     }
 }

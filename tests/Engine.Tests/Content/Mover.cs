@@ -6,8 +6,6 @@ namespace GateDash.Engine.Tests.Content;
 /// <summary>A component with an edited field of every kind the content files know.</summary>
 internal sealed class Mover : Component
 {
-    public static int Awakened;
-
     [Edited] public float speed = 1.5f;
     [Edited] public double precise;
     [Edited] public int count;
@@ -42,9 +40,5 @@ internal sealed class Mover : Component
 
     public int AwakeCount { get; private set; }
 
-    protected internal override void Awake()
-    {
-        Awakened++;
-        AwakeCount++;
-    }
+    protected internal override void Awake() => AwakeCount++;
 }

@@ -9,7 +9,9 @@ public sealed class BroadPhaseTests : PhysicsFixture
     /// <summary>Counts the entries minus the exits its object receives, by pair of names.</summary>
     private sealed class PairCounter : Component
     {
-        public static readonly Dictionary<string, int> Counts = [];
+        private static readonly AsyncLocal<Dictionary<string, int>?> CountsOfTest = new();
+
+        public static Dictionary<string, int> Counts => CountsOfTest.Value ??= [];
 
         public static string Key(string a, string b) => string.CompareOrdinal(a, b) < 0 ? $"{a}|{b}" : $"{b}|{a}";
 

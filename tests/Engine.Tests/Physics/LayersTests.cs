@@ -6,11 +6,14 @@ public sealed class LayersTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("layers").FullName;
 
+    // The names belong to this world, so defining them here changes nothing for other tests.
+    private readonly World _world = new(new WorldOptions { LogToStandardError = false });
+
     public LayersTests() => Layers.ResetToDefaults();
 
     public void Dispose()
     {
-        Layers.ResetToDefaults();
+        _world.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 

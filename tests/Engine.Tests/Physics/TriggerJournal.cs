@@ -2,10 +2,12 @@ using GateDash.Engine.Physics;
 
 namespace GateDash.Engine.Tests.Physics;
 
-/// <summary>Writes the trigger and pointer calls its object receives into a shared journal.</summary>
+/// <summary>Writes the trigger and pointer calls its object receives into the journal of the running test.</summary>
 internal sealed class TriggerJournal : Component
 {
-    public static readonly List<string> Entries = [];
+    private static readonly AsyncLocal<List<string>?> EntriesOfTest = new();
+
+    public static List<string> Entries => EntriesOfTest.Value ??= [];
     public Action<Collider>? OnEnter;
 
     protected internal override void OnTriggerEnter(Collider other)

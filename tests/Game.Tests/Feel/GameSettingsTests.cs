@@ -23,7 +23,7 @@ public sealed class GameSettingsTests : IDisposable
     {
         GameSettings? told = null;
         Action<GameSettings> listen = s => told = s;
-        GameSettings.Changed += listen;
+        _world.GetSystem<SettingsEvents>().Changed += listen;
         try
         {
             GameSettings.Change(s => s with { MasterVolume = 80, MusicVolume = 25, EffectsVolume = 40, Fullscreen = true, FrameOverlay = true, WindowWidth = 720, WindowHeight = 1280 });
@@ -32,7 +32,7 @@ public sealed class GameSettingsTests : IDisposable
         }
         finally
         {
-            GameSettings.Changed -= listen;
+            _world.GetSystem<SettingsEvents>().Changed -= listen;
         }
 
         var reread = GameSettings.Load(new PreferenceStore(_world.Preferences.FilePath, _world.Log));

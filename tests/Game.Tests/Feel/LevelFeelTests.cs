@@ -17,7 +17,6 @@ public sealed class LevelFeelTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        FeelEffects.EffectsEnabled = true;
     }
 
     private void Step(int frames = 1)
@@ -59,7 +58,7 @@ public sealed class LevelFeelTests : IDisposable
         Step(20);
         Assert.Equal(green, skin.color);
 
-        FeelEffects.EffectsEnabled = false;
+        _world.GetSystem<FeelSwitch>().EffectsEnabled = false;
         feel.Flash(zombie);
         Assert.Equal(green, skin.color);
     }

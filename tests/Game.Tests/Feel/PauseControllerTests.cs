@@ -19,12 +19,12 @@ public sealed class PauseControllerTests : IDisposable
 
     public PauseControllerTests()
     {
-        SocialSdk.Current = _sdk;
         _world = new World(new WorldOptions
         {
             LogToStandardError = false,
             Scenes = new CodeScenes(_ => { }, _ => { }, Level),
         });
+        SocialSdk.Current = _sdk;
         _world.Scenes.LoadScene(2);
         _world.Scenes.ApplyPendingNow();
         Step();
@@ -33,7 +33,6 @@ public sealed class PauseControllerTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        SocialSdk.Current = new LocalSocialSdk();
     }
 
     /// <summary>A level with the scene flow, the SDK bridge, a pause controller, its overlay and a settings panel.</summary>

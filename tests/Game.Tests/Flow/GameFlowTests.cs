@@ -20,30 +20,21 @@ public sealed class GameFlowTests
         var heard = new List<(string Event, int StoredLevel)>();
         void Win() => heard.Add(("win", PreferenceManager.CurrentLevel()));
         void End() => heard.Add(("end", PreferenceManager.CurrentLevel()));
+        using var run = new GameRun(autoplay: true);
+        // The hub's lists belong to the run's world, so the test listens once that world exists.
         EventManager.OnWin += Win;
         EventManager.OnSceneEnd += End;
-        string dataDirectory;
-        try
-        {
-            using var run = new GameRun(autoplay: true);
-            dataDirectory = run.DataDirectory;
-            Assert.True(run.RunUntilLogged(LevelTwoStart, maxSeconds: 120), string.Join(" | ", run.Infos));
+        Assert.True(run.RunUntilLogged(LevelTwoStart, maxSeconds: 120), string.Join(" | ", run.Infos));
 
-            string[] lines = [.. run.Infos];
-            Assert.Equal([LevelOneStart, "VICTORY!!!!!", LevelOneWin, LevelTwoStart], lines.Where(l => l is LevelOneStart or "VICTORY!!!!!" or LevelOneWin or LevelTwoStart));
-            Assert.DoesNotContain("GATE BREACHED::FAIL!!!!", lines);
-            Assert.Empty(run.Problems);
-            Assert.Equal([("win", 1), ("end", 2)], heard);
-            Assert.Equal("scenes/level_002.scene.json", run.World.Scenes.ActiveScene.Path);
+        string[] lines = [.. run.Infos];
+        Assert.Equal([LevelOneStart, "VICTORY!!!!!", LevelOneWin, LevelTwoStart], lines.Where(l => l is LevelOneStart or "VICTORY!!!!!" or LevelOneWin or LevelTwoStart));
+        Assert.DoesNotContain("GATE BREACHED::FAIL!!!!", lines);
+        Assert.Empty(run.Problems);
+        Assert.Equal([("win", 1), ("end", 2)], heard);
+        Assert.Equal("scenes/level_002.scene.json", run.World.Scenes.ActiveScene.Path);
 
-            using var restarted = new World(new WorldOptions { LogToStandardError = false, DataDirectory = dataDirectory });
-            Assert.Equal(2, PreferenceManager.CurrentLevel());
-        }
-        finally
-        {
-            EventManager.OnWin -= Win;
-            EventManager.OnSceneEnd -= End;
-        }
+        using var restarted = new World(new WorldOptions { LogToStandardError = false, DataDirectory = run.DataDirectory });
+        Assert.Equal(2, PreferenceManager.CurrentLevel());
     }
 
     [Fact]

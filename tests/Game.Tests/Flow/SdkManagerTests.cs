@@ -20,7 +20,6 @@ public sealed class SdkManagerTests : IDisposable
     {
         _log.Dispose();
         _world.Dispose();
-        SocialSdk.Current = new LocalSocialSdk();
     }
 
     private sealed class ScriptedSdk : ISocialSdk

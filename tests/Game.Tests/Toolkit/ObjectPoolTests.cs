@@ -82,6 +82,22 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Objects_destroyed_while_they_wait_are_never_handed_out()
+    {
+        var pool = new ObjectPoolVorn<PoolObject>(_template, 3);
+        var spawned = _world.Scenes.ActiveScene.RootObjects.ToList();
+        EngineObject.Destroy(spawned[2]);
+        EngineObject.Destroy(spawned[0]);
+        _world.Step(1 / 60f);
+
+        Assert.Same(spawned[1], pool.PullGameObject());
+        GameObject fresh = pool.PullGameObject();
+        Assert.False(fresh.IsDestroyed);
+        Assert.DoesNotContain(fresh, spawned);
+        Assert.Equal(0, pool.PooledCount);
+    }
+
+    [Fact]
     public void The_pull_callback_runs_before_the_pose_is_applied()
     {
         Vector3 seen = new(-1);

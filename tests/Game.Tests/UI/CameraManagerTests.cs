@@ -85,6 +85,27 @@ public sealed class CameraManagerTests : IDisposable
         Near(new Vector3(x, y, z), _cam.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(true, "win", 4f, "no win focus point")]
+    [InlineData(false, "lose", 3f, "no lose focus point")]
+    [InlineData(true, "camera", 4f, "no main camera")]
+    [InlineData(false, "camera", 3f, "no main camera")]
+    public void Without_a_focus_point_or_a_main_camera_the_end_screen_still_comes_when_the_shot_would_end(bool win, string missing, float shot, string warning)
+    {
+        if (missing == "win") _manager.OnWinFocusPoint = null;
+        if (missing == "lose") _manager.OnLoseFocusPoint = null;
+        if (missing == "camera") EngineObject.DestroyImmediate(_cam.GameObject);
+        using LogCapture log = _world.Log.Capture();
+        if (win) _events.OnGameWinEvent();
+        else _events.OnGameLoseEvent();
+        Run(shot - 0.1f);
+        Assert.Empty(_shown);
+        Run(0.2f);
+        Assert.Equal([win], _shown);
+        Assert.Equal(0f, _world.Time.TimeScale);
+        Assert.Equal([$"camera manager: {warning}; the end screen shows without the camera shot"], log.Messages(LogLevel.Warning));
+    }
+
     [Fact]
     public void Without_a_channel_no_shot_runs()
     {

@@ -41,7 +41,8 @@ public sealed class LevelBenchTests
     public void Bench_levels_refuses_levels_outside_the_build_and_unknown_players(string option, string value)
     {
         var errors = new StringWriter();
-        Assert.Equal(1, Program.Run(["bench", "levels", option, value, "--seeds", "1", "--jobs", "1"], new StringWriter(), errors));
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        Assert.Equal(1, Program.Run(["bench", "levels", option, value, "--seeds", "1", "--jobs", "1", "--content", content], new StringWriter(), errors));
         Assert.StartsWith("bench levels:", errors.ToString().Trim());
     }
 }

@@ -19,7 +19,8 @@ public sealed class SimulationRunTests
         Assert.True(run.WalkingAgentFrames / 900.0 > 20, $"{run.WalkingAgentFrames / 900.0} agents walking on average");
         Assert.True(run.Runs >= 2, $"{run.Runs} runs");
         Assert.True(run.Kills > 0);
-        Assert.True(run.ZombiesLeft < 60);
+        // Zombies still playing their death are killed, not left: together they are the crowd.
+        Assert.Equal(60, run.Kills + run.ZombiesLeft);
         Assert.Equal(900, run.Profile!.Frames);
         Assert.Contains(run.Profile.Sections, s => s is { Phase: "simulate", Part: "NavigationSystem", Milliseconds: > 0 });
         Assert.Contains(run.Profile.Sections, s => s is { Phase: "update", Part: "Zombie" });

@@ -1,7 +1,11 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using GateDash.Engine;
 using GateDash.Engine.Content;
 using GateDash.Game.Level;
+using GateDash.Game.Zombies;
+using GateDash.Tools.Levels;
 
 namespace GateDash.Tools.Tests.Commands;
 
@@ -12,41 +16,48 @@ public sealed class LevelCommandsTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Show_prints_kinds_walkability_and_the_spawn_list_top_row_first()
+    public void Show_prints_kinds_and_walkability_with_a_legend_and_rows_numbered_as_the_drawing_and_the_spawn_points_in_order()
     {
         _folder.WriteImage("content/levels/level.png",
             "#S.S",
             "#?A.",
             "#PG.");
 
-        var result = _folder.Run("level", "show", "--settings", _folder.ContentFile("assets/map.asset.json"));
+        var result = _folder.Run("level", "show", "--settings", "assets/map.asset.json");
 
         Assert.Equal((0, ""), (result.ExitCode, result.Stderr));
         Assert.Equal("""
-            size 4 x 3
-            #S.S
-            #?A.
-            #PG.
-
-            xwww
-            x?ww
-            xwxw
-            spawn: 1,2 3,2
+            size 4 x 3 (columns x rows)
+            Cells are named "row R, column C", both counted from 1: row 1 is the top row, as drawings are written, and column 1 the leftmost.
+            kinds: . ground, # wall, G gate, P car start, S zombie spawn, A attack point, ? no preset
+              1234
+            1 #S.S
+            2 #?A.
+            3 #PG.
+            walkability: w walkable, x blocked, ? no preset
+              1234
+            1 xwww
+            2 x?ww
+            3 xwxw
+            spawn points (numbered as the level's spawn markers):
+              1: row 1, column 2
+              2: row 1, column 4
 
             """.ReplaceLineEndings("\n"), result.Stdout);
     }
 
     [Fact]
-    public void Show_takes_the_image_option_over_the_settings_image_and_settings_from_outside_the_content_folder()
+    public void Show_numbers_columns_past_nine_and_takes_the_image_option_and_settings_from_outside_the_content_folder()
     {
         _folder.WriteSettings("elsewhere/map.asset.json", image: null);
-        _folder.WriteImage("elsewhere/other.png", "S.", "S#");
+        _folder.WriteImage("elsewhere/other.png", "S.........S", "###########");
 
         var result = _folder.Run("level", "show", "--settings", _folder.Path("elsewhere/map.asset.json"), "--image", _folder.Path("elsewhere/other.png"));
 
         Assert.Equal((0, ""), (result.ExitCode, result.Stderr));
-        Assert.StartsWith("size 2 x 2\nS.\nS#\n", result.Stdout);
-        Assert.EndsWith("spawn: 0,0 0,1\n", result.Stdout);
+        Assert.Contains("kinds: ", result.Stdout);
+        Assert.Contains("\n           1\n  12345678901\n1 S.........S\n2 ###########\n", result.Stdout);
+        Assert.EndsWith("  1: row 1, column 1\n  2: row 1, column 11\n", result.Stdout);
     }
 
     [Fact]
@@ -64,7 +75,14 @@ public sealed class LevelCommandsTests : IDisposable
         Image image = Image.LoadPng(png);
         Assert.Equal((LevelFolder.Gate, LevelFolder.Spawn), (image.GetPixel(2, 0), image.GetPixel(1, 3)));
         Assert.Equal(0, shown.ExitCode);
-        Assert.StartsWith("size 5 x 5\n" + drawing + "\n", shown.Stdout);
+        Assert.Equal(drawing, KindRows(shown.Stdout));
+    }
+
+    /// <summary>The kinds grid of "level show" without its row numbers and rulers: the drawing it reads like.</summary>
+    private static string KindRows(string shown)
+    {
+        string kinds = shown[shown.IndexOf("\nkinds:", StringComparison.Ordinal)..shown.IndexOf("\nwalkability:", StringComparison.Ordinal)];
+        return string.Concat(Regex.Matches(kinds, @"^ *\d+ (\S+)$", RegexOptions.Multiline).Select(m => m.Groups[1].Value + "\n"));
     }
 
     [Fact]
@@ -80,8 +98,8 @@ public sealed class LevelCommandsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("..\n.x\n", "draw.txt: line 2, column 2: 'x' is not a cell letter (. # G P S A)")]
-    [InlineData("...\n..\n", "draw.txt: line 2 has 2 cells, the first line has 3")]
+    [InlineData("..\n.x\n", "draw.txt: row 2, column 2: 'x' is not a cell letter (. # G P S A)")]
+    [InlineData("...\n..\n", "draw.txt: row 2 has 2 cells, row 1 has 3")]
     [InlineData("\n\n", "draw.txt: the drawing is empty")]
     public void New_refuses_a_bad_drawing_with_one_line(string drawing, string message)
     {
@@ -163,9 +181,18 @@ public sealed class LevelCommandsTests : IDisposable
         }
 
         var again = _folder.Run("level", "generate", "scenes/level.scene.json");
+
+        Assert.Equal((0, "scenes/level.scene.json: generated (the old scenery was replaced)\n"), (again.ExitCode, again.Stdout));
+        using (var world = new World(new WorldOptions { LogToStandardError = false, EditMode = true }))
+        {
+            IReadOnlyList<GameObject> roots = _folder.Library().LoadSceneForEditing("scenes/level.scene.json");
+            Assert.Equal(4, roots.Single(r => r.Name == "Grid").Transform.ChildCount);
+            Assert.Single(roots, r => r.Name == Grid.SpawnPointsHolderName);
+        }
+
         var deleted = _folder.Run("level", "delete", "scenes/level.scene.json");
 
-        Assert.Equal((0, 0), (again.ExitCode, deleted.ExitCode));
+        Assert.Equal(0, deleted.ExitCode);
         using (var world = new World(new WorldOptions { LogToStandardError = false, EditMode = true }))
         {
             IReadOnlyList<GameObject> roots = _folder.Library().LoadSceneForEditing("scenes/level.scene.json");
@@ -173,6 +200,68 @@ public sealed class LevelCommandsTests : IDisposable
             Assert.Single(roots, r => r.Name == Grid.SpawnPointsHolderName);
             Assert.Equal(["Main Camera", "Grid", "Road Lines", Grid.SpawnPointsHolderName], roots.Select(r => r.Name));
         }
+    }
+
+    [Fact]
+    public void Generating_again_keeps_the_waves_on_their_spawn_points_and_refuses_when_a_spawn_cell_is_gone()
+    {
+        _folder.WriteImage("content/levels/level.png", "S.S", "#P#", "#G#");
+        _folder.WriteLevelScene("content/scenes/level.scene.json");
+        Assert.Equal(0, _folder.Run("level", "generate", "scenes/level.scene.json").ExitCode);
+        // A wave that spawns at the second marker, as an assembled level has.
+        var scene = JsonNode.Parse(_folder.Read("content/scenes/level.scene.json"))!;
+        JsonArray objects = scene["objects"]!.AsArray();
+        JsonNode second = objects.Single(o => (string?)o!["name"] == Grid.SpawnPointsHolderName)!["children"]![1]!;
+        objects.Add(JsonNode.Parse($$"""
+            {"$id": 900, "name": "Wave", "components": [{"$id": 901, "$type": "GateDash.Game.Zombies.ZombieSpawner", "zombieSpawnPoints": [{"$ref": {{second["$id"]}}}]}]}
+            """));
+        _folder.Write("content/scenes/level.scene.json", scene.ToJsonString());
+
+        var again = _folder.Run("level", "generate", "scenes/level.scene.json");
+
+        Assert.Equal(0, again.ExitCode);
+        using (var world = new World(new WorldOptions { LogToStandardError = false, EditMode = true }))
+        {
+            IReadOnlyList<GameObject> roots = _folder.Library().LoadSceneForEditing("scenes/level.scene.json");
+            GameObject holder = roots.Single(r => r.Name == Grid.SpawnPointsHolderName);
+            var points = (GameObject[])TypeModel.Of(typeof(ZombieSpawner)).Find("zombieSpawnPoints")!.Get(roots.Single(r => r.Name == "Wave").GetComponent<ZombieSpawner>()!)!;
+            Assert.Same(holder.Transform.GetChild(1).GameObject, Assert.Single(points));
+        }
+
+        _folder.WriteImage("content/levels/level.png", "S..", "#P#", "#G#");
+        string before = _folder.Read("content/scenes/level.scene.json");
+        var lost = _folder.Run("level", "generate", "scenes/level.scene.json");
+
+        Assert.Equal(1, lost.ExitCode);
+        Assert.Contains("wave 'Wave' spawns at 'ZombieSpawnPoint_2', which the new image no longer has (1 spawn cells)", lost.Stderr);
+        Assert.Equal(before, _folder.Read("content/scenes/level.scene.json"));
+    }
+
+    [Theory]
+    [InlineData("assets/map.asset.json", "content/assets/map.asset.json", "assets/map.asset.json")]
+    [InlineData("{root}content/assets/map.asset.json", "content/assets/map.asset.json", "assets/map.asset.json")]
+    [InlineData("{root}draw.txt", "draw.txt", null)]
+    public void A_path_argument_is_the_file_as_given_when_it_exists_else_a_content_path(string argument, string file, string? contentPath)
+    {
+        _folder.Write("draw.txt", "..\n");
+        LevelContent levels = LevelContent.Open(_folder.Content);
+
+        var (found, path) = levels.Input(argument.Replace("{root}", _folder.Root + "/"));
+
+        Assert.Equal((_folder.Path(file), contentPath), (found, path));
+        Assert.Contains("file not found, neither as given nor in the content folder", Assert.Throws<ContentException>(() => levels.Input("levels/none.txt")).Message);
+        Assert.Contains("leaves the content folder", Assert.Throws<ContentException>(() => levels.Input("../draw2.txt")).Message);
+    }
+
+    [Fact]
+    public void A_file_to_write_is_the_file_as_given_when_its_folder_exists_else_in_the_content_folder()
+    {
+        LevelContent levels = LevelContent.Open(_folder.Content);
+
+        Assert.Equal(_folder.Path("out.png"), levels.Output(_folder.Path("out.png")));
+        Assert.Equal(_folder.ContentFile("assets/new.png"), levels.Output("assets/new.png"));
+        Assert.Contains("the folder does not exist", Assert.Throws<ContentException>(() => levels.Output("nowhere/new.png")).Message);
+        Assert.Contains("does not exist", Assert.Throws<ContentException>(() => levels.Output(_folder.Path("nowhere/new.png"))).Message);
     }
 
     [Fact]
@@ -211,18 +300,18 @@ public sealed class LevelCommandsTests : IDisposable
 
         var result = _folder.Run("level", "validate", "scenes/level.scene.json");
 
-        Assert.Equal((0, "ok\n", ""), result);
+        Assert.Equal((0, "scenes/level.scene.json: ok\n", ""), result);
     }
 
     [Theory]
     [InlineData(new[] { "#S.?#", "#####", "#.P.#", "##G##" },
-        new[] { "pixel (3, 3) matches no preset", "spawn cell (1, 3) has no walkable path to the gate" })]
+        new[] { "the pixel at row 1, column 4 matches no preset", "the spawn cell at row 1, column 2 has no walkable path to the gate" })]
     [InlineData(new[] { "#...#", "#...#", "#####" },
         new[] { "no gate cell", "no car start cell", "no zombie spawn cell" })]
     [InlineData(new[] { "S#S.", "##..", "P.G." },
-        new[] { "spawn cell (0, 2) has no walkable path to the gate" })]
+        new[] { "the spawn cell at row 1, column 1 has no walkable path to the gate" })]
     [InlineData(new[] { "###S#", "###.#", "#...#", "##P##", "##G##" },
-        new[] { "the car can be trapped: from (1, 2), (3, 2), (3, 4) its runs never reach (2, 1)" })]
+        new[] { "the car can be trapped: from row 3, column 2; row 3, column 4; row 1, column 4 its runs never reach row 4, column 3" })]
     public void Validate_reports_each_problem_and_exit_code_one(string[] rows, string[] problems)
     {
         _folder.WriteImage("content/levels/level.png", rows);
@@ -232,6 +321,65 @@ public sealed class LevelCommandsTests : IDisposable
 
         Assert.Equal((1, ""), (result.ExitCode, result.Stderr));
         Assert.Equal(problems.Select(p => $"scenes/level.scene.json: {p}\n"), result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l + "\n"));
+    }
+
+    [Fact]
+    public void A_test_scene_may_do_without_spawn_cells_and_trap_the_car_and_the_shipped_test_yard_passes()
+    {
+        _folder.WriteImage("content/levels/level.png", "###.#", "###.#", "#...#", "##P##", "##G##");
+        _folder.Write("content/scenes/yard.scene.json", $$$"""
+            {"objects": [{"$id": 1, "name": "Grid", "tag": "{{{LevelValidator.TestSceneTag}}}", "components": [{"$id": 2, "$type": "GateDash.Game.Level.Grid", "mapSettings": {"$asset": "assets/map.asset.json"}}]}]}
+            """);
+
+        var yard = _folder.Run("level", "validate", "scenes/yard.scene.json");
+        var shipped = new StringWriter();
+        int shippedExit = Program.Run(["level", "validate", "scenes/test_yard.scene.json", "--content", Path.Combine(AppContext.BaseDirectory, "content")], shipped, new StringWriter());
+
+        Assert.Equal((0, ""), (yard.ExitCode, yard.Stderr));
+        Assert.Equal([
+            "scenes/yard.scene.json: note: no zombie spawn cell",
+            "scenes/yard.scene.json: note: the car can be trapped: from row 3, column 2; row 3, column 4; row 1, column 4 its runs never reach row 4, column 3",
+            "scenes/yard.scene.json: ok (a test scene)",
+        ], yard.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(shippedExit == 0, shipped.ToString());
+    }
+
+    [Fact]
+    public void Assemble_validates_the_scene_it_wrote_and_fails_on_a_finding_unless_told_not_to()
+    {
+        CopyShippedContent(_folder.Path("shipped"));
+        string content = _folder.Path("shipped/content");
+        _folder.Write("shipped/content/levels/walled.txt", "#####\n#S#S#\n###.#\n#.P.#\n##G##\n");
+        _folder.Write("shipped/content/levels/walled.level.json", """
+            {"image": "levels/walled.png", "settings": "assets/levels/Walled.asset.json", "scene": "scenes/walled.scene.json",
+             "kinds": [{"kind": "assets/zombies/PlainZombie.asset.json", "weight": 1}], "waves": [{"count": 2, "interval": 1}]}
+            """);
+        string[] on = ["--content", content];
+        Assert.Equal(0, Program.Run(["level", "new", "--ascii", "levels/walled.txt", "--out", "levels/walled.png", .. on], new StringWriter(), new StringWriter()));
+
+        var checkedOutput = new StringWriter();
+        int checkedExit = Program.Run(["level", "assemble", "levels/walled.level.json", .. on], checkedOutput, new StringWriter());
+        var skipped = new StringWriter();
+        int uncheckedExit = Program.Run(["level", "assemble", "levels/walled.level.json", "--no-validate", .. on], skipped, new StringWriter());
+
+        Assert.Equal(1, checkedExit);
+        Assert.Equal([
+            "scenes/walled.scene.json: assembled",
+            "scenes/walled.scene.json: the spawn cell at row 2, column 2 has no walkable path to the gate",
+        ], checkedOutput.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal((0, "scenes/walled.scene.json: assembled\n"), (uncheckedExit, skipped.ToString()));
+        Assert.True(File.Exists(Path.Combine(content, "scenes/walled.scene.json")));
+    }
+
+    private static void CopyShippedContent(string into)
+    {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (string file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(into, "content", Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     [Fact]

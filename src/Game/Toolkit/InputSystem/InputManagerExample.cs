@@ -14,9 +14,17 @@ public sealed class InputManagerExample : Component
 {
     private const float SwipeThreshold = 100f;
 
-    public static InputManagerExample? Instance;
+    private static readonly WorldLocal<InputManagerExample?> WorldInstance = new();
 
-    public static bool Tap, SwipeLeft, SwipeRight, SwipeUp, SwipeDown;
+    public static InputManagerExample? Instance { get => WorldInstance.Value; set => WorldInstance.Value = value; }
+
+    private static readonly WorldLocal<bool> TapFlag = new(), SwipeLeftFlag = new(), SwipeRightFlag = new(), SwipeUpFlag = new(), SwipeDownFlag = new();
+
+    public static bool Tap { get => TapFlag.Value; set => TapFlag.Value = value; }
+    public static bool SwipeLeft { get => SwipeLeftFlag.Value; set => SwipeLeftFlag.Value = value; }
+    public static bool SwipeRight { get => SwipeRightFlag.Value; set => SwipeRightFlag.Value = value; }
+    public static bool SwipeUp { get => SwipeUpFlag.Value; set => SwipeUpFlag.Value = value; }
+    public static bool SwipeDown { get => SwipeDownFlag.Value; set => SwipeDownFlag.Value = value; }
 
     public bool isTrackingPress;
     public Vector2 startTouch;
@@ -25,7 +33,7 @@ public sealed class InputManagerExample : Component
     public bool isMoving;
     private float _lastTouchedX;
 
-    private static InputState Input => World.Require.Input;
+    private InputState Input => World.Input;
 
     protected override void Awake()
     {

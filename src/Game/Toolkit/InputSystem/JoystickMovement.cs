@@ -11,7 +11,9 @@ namespace VornGames.InputSystem;
 /// </summary>
 public sealed class JoystickMovement : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
-    public static JoystickMovement? Instance;
+    private static readonly WorldLocal<JoystickMovement?> WorldInstance = new();
+
+    public static JoystickMovement? Instance { get => WorldInstance.Value; set => WorldInstance.Value = value; }
 
     [Edited] public GameObject? innerJoystick;
     [Edited] public GameObject? outerJoystick;

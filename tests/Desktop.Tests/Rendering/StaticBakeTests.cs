@@ -1,0 +1,90 @@
+using System.Numerics;
+using GateDash.Desktop.Rendering;
+using GateDash.Engine;
+using GateDash.Engine.Rendering;
+
+namespace GateDash.Desktop.Tests.Rendering;
+
+public sealed class StaticBakeTests : IDisposable
+{
+    private readonly World _world = new(new WorldOptions { LogToStandardError = false });
+
+    public void Dispose() => _world.Dispose();
+
+    private static MeshRenderer Renderer(Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject("part");
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.isStatic = true;
+        r.color = color;
+        return r;
+    }
+
+    private static IEnumerable<(Vector3 Position, Vector3 Normal, Vector4 Color)> Vertices(StaticBake bake)
+    {
+        foreach ((float[] v, _) in bake.Chunks)
+            for (int i = 0; i < v.Length; i += StaticBake.FloatsPerVertex)
+                yield return (new Vector3(v[i], v[i + 1], v[i + 2]), new Vector3(v[i + 3], v[i + 4], v[i + 5]), new Vector4(v[i + 8], v[i + 9], v[i + 10], v[i + 11]));
+    }
+
+    [Fact]
+    public void Parts_are_baked_in_world_space_with_their_colour_and_unit_normals()
+    {
+        var bake = new StaticBake();
+        Color red = Color.FromHex("#C03020");
+        bake.Update([Renderer(new Vector3(5, 0, 0), new Vector3(2, 1, 4), red)]);
+
+        var vertices = Vertices(bake).ToList();
+        Assert.Equal(24, vertices.Count);
+        Assert.Equal((4f, 6f), (vertices.Min(v => v.Position.X), vertices.Max(v => v.Position.X)));
+        Assert.Equal((-2f, 2f), (vertices.Min(v => v.Position.Z), vertices.Max(v => v.Position.Z)));
+        Assert.All(vertices, v => Assert.Equal(1f, v.Normal.Length(), 4));
+        Assert.All(vertices, v => Assert.Equal(new Vector4(red.R, red.G, red.B, red.A), v.Color));
+        // The top face keeps pointing up under a scale that is not uniform.
+        Assert.Contains(vertices, v => v.Position.Y == 0.5f && v.Normal == Vector3.UnitY);
+    }
+
+    [Fact]
+    public void An_unchanged_set_is_kept_and_any_change_bakes_again()
+    {
+        var bake = new StaticBake();
+        MeshRenderer a = Renderer(Vector3.Zero, Vector3.One, Color.White), b = Renderer(Vector3.UnitX, Vector3.One, Color.White);
+        Assert.True(bake.Update([a, b]));
+        Assert.False(bake.Update([a, b]));
+
+        var changes = new (string What, Action Change, MeshRenderer[] Set)[]
+        {
+            ("moved", () => b.Transform.Position = new Vector3(3, 0, 0), [a, b]),
+            ("parent moved", () => { var p = new GameObject("parent"); a.Transform.SetParent(p.Transform); p.Transform.Position = Vector3.UnitZ; }, [a, b]),
+            ("recoloured", () => a.color = Color.Black, [a, b]),
+            ("other mesh", () => b.mesh = PrimitiveMesh.Sphere, [a, b]),
+            ("one gone", () => { }, [a]),
+        };
+        foreach ((string what, Action change, MeshRenderer[] set) in changes)
+        {
+            change();
+            Assert.True(bake.Update(set), what);
+            Assert.False(bake.Update(set), what);
+        }
+        Assert.Equal(1, bake.PartCount);
+    }
+
+    [Fact]
+    public void A_large_yard_is_split_into_meshes_of_16_bit_indices()
+    {
+        var bake = new StaticBake();
+        var parts = Enumerable.Range(0, 3000).Select(i => Renderer(new Vector3(i % 60, 0, i / 60), Vector3.One, Color.White)).ToList();
+        bake.Update(parts);
+
+        Assert.Equal(2, bake.Chunks.Count);
+        Assert.Equal(3000 * 24, Vertices(bake).Count());
+        foreach ((float[] vertices, ushort[] indices) in bake.Chunks)
+        {
+            int count = vertices.Length / StaticBake.FloatsPerVertex;
+            Assert.InRange(count, 1, ushort.MaxValue + 1);
+            Assert.All(indices, i => Assert.True(i < count));
+        }
+    }
+}
