@@ -7,6 +7,7 @@ using GateDash.Engine.Content;
 using GateDash.Engine.Replays;
 using GateDash.Game.Audio;
 using GateDash.Game.Feel;
+using GateDash.Game.Flow;
 using GateDash.Game.Menus;
 using VornGames.SaveSystem;
 
@@ -188,7 +189,6 @@ public static class GameRunner
         catch (ContentException) { return false; }
     }
 
-    /// <summary>Loads the first scene now; false (with the problem in the log) when it cannot be loaded.</summary>
     /// <summary>
     /// Loads the first scene: a build index, a content path, or a scene file inside the content folder
     /// named as it exists. Then, and only then, the content folder's notice (which one was found) goes to
@@ -213,6 +213,7 @@ public static class GameRunner
             }
             world.Scenes.ApplyPendingNow();
             if (world.Scenes.ActiveScene.Path != wanted) return false;
+            StoreLevelOf(world.Scenes.ActiveScene, world.Scenes.SceneCountInBuild - 2);
             if (content.Notice is { } notice) world.Log.Info(notice);
             return true;
         }
@@ -221,6 +222,18 @@ public static class GameRunner
             error.WriteLine($"gatedash: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// A level scene started on its own stores its level as if the player had reached it, so that it shows
+    /// and logs its own number and its next level follows it. A stored level that already plays this scene
+    /// (a later round of the levels) is kept.
+    /// </summary>
+    private static void StoreLevelOf(Scene scene, int levels)
+    {
+        if (scene.BuildIndex < 2 || levels < 1) return;
+        int level = scene.BuildIndex - 1;
+        if ((PreferenceManager.CurrentLevel() - 1) % levels + 1 != level) PreferenceManager.SetCurrentLevel(level);
     }
 
     private static int RunHeadless(World world, LaunchOptions options, IAutoplayer? autoplayer, ReplayPlayer? player, ReplayRecorder? recorder, FrameTimes times)
