@@ -2,10 +2,12 @@ using System.Reflection;
 
 namespace GateDash.Desktop.Hosting;
 
-/// <summary>The build's version, as <c>--version</c> prints it and a recorded replay's header names it.</summary>
-public static class BuildIdentity
+/// <summary>The game's version (its executable's), as <c>--version</c> prints it and a recorded replay's header names it.</summary>
+internal static class BuildIdentity
 {
+    private static readonly Assembly Game = Assembly.GetEntryAssembly() ?? typeof(BuildIdentity).Assembly;
+
     public static string Version { get; } =
-        typeof(BuildIdentity).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(BuildIdentity).Assembly.GetName().Version?.ToString() ?? "0";
+        Game.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? Game.GetName().Version?.ToString() ?? "0";
 }
