@@ -5,6 +5,7 @@ using GateDash.Game.Audio;
 using GateDash.Game.Autoplay;
 using GateDash.Game.Feel;
 using GateDash.Game.Menus;
+using GateDash.Game.Social;
 using GateDash.Game.UI;
 using VornGames.SaveSystem;
 
@@ -31,9 +32,22 @@ public static class Program
         Settings = world => new StoredSettings(world),
         Started = Start,
         ShowLoadError = failure => LoadErrorScreen.Show(failure),
+        SoundToggled = SoundNotice.Show,
+        FocusChanged = FocusChanged,
     };
 
     public static int Main(string[] args) => GameHost.Run(args, Options);
+
+    /// <summary>
+    /// Tells the social SDK stand-in, as the SDK would when it hides the game: the level pauses through
+    /// the game's hide-game path.
+    /// </summary>
+    private static void FocusChanged(World world, bool shown)
+    {
+        if (SocialSdk.Current is not LocalSocialSdk sdk) return;
+        world.Log.Info(shown ? "Window: back in focus, the game goes on" : "Window: lost focus or minimised, the game pauses");
+        sdk.SetGameShown(shown);
+    }
 
     private static void Start(World world, HostStart start)
     {

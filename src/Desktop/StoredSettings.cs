@@ -22,7 +22,7 @@ internal sealed class StoredSettings : IHostSettings
     public HostWindowSettings Change(Func<HostWindowSettings, HostWindowSettings> edit) =>
         Of(GameSettings.Change(s => edit(Of(s)) is var w ? s with { WindowWidth = w.Width, WindowHeight = w.Height, Fullscreen = w.Fullscreen, FrameOverlay = w.FrameOverlay } : s));
 
-    public void ToggleMute() => GameSettings.ToggleMute();
+    public bool ToggleMute() => GameSettings.ToggleMute().Muted;
 
     private static HostWindowSettings Of(GameSettings s) => new(s.WindowWidth, s.WindowHeight, s.Fullscreen, s.FrameOverlay);
 }

@@ -54,6 +54,12 @@ public sealed record GameHostOptions
     /// </summary>
     public Action<SceneLoadFailure>? ShowLoadError { get; init; }
 
+    /// <summary>After M in a window, with whether the sound is now off: the place for an on-screen notice.</summary>
+    public Action<World, bool>? SoundToggled { get; init; }
+
+    /// <summary>When the window loses focus or is minimised (false) and when it is back (true): the place to pause.</summary>
+    public Action<World, bool>? FocusChanged { get; init; }
+
     internal string Prefix => CommandName ?? Title.ToLowerInvariant();
 
     internal string DataFolderName => DataFolder ?? Prefix;

@@ -22,9 +22,9 @@ internal sealed class RunSettings(HostWindowSettings start, World world) : IHost
         return Window;
     }
 
-    public void ToggleMute()
+    public bool ToggleMute()
     {
         AudioSystem audio = world.GetSystem<AudioSystem>();
-        audio.Muted = !audio.Muted;
+        return audio.Muted = !audio.Muted;
     }
 }

@@ -49,6 +49,7 @@ internal sealed class WindowHost : IDisposable
     private HostWindowSettings _applied;
     private readonly X11Display? _x11;
     private readonly UiTree? _uiTree;
+    private bool? _shown;
 
     public WindowHost(LaunchOptions options, GameHostOptions host, IHostSettings settings, World world, ContentLibrary content, string dataDirectory)
     {
@@ -69,7 +70,7 @@ internal sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         _rawButtons = _x11 is null ? null : RawButtonEvents.TryStart(_x11);
-        _input = new RaylibInput(_rawButtons, PointerOverWindow);
+        _input = new RaylibInput(_rawButtons, _x11 is null ? null : PointerInWindow);
         Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
         Vector2 fit = WindowFit();
         world.Input.SetWindowFit(fit.X, fit.Y);
@@ -114,6 +115,7 @@ internal sealed class WindowHost : IDisposable
 
             if (player is not null) frameSeconds = player.BeginFrame(_world.Input);
             else _input.Sample(_world.Input);
+            ReportShown();
             HandleHostKeys(out bool screenshotKey, out bool replayKey);
             autoplayer?.BeforeFrame(_world);
             recorder.Capture(_world.Input, frameSeconds);
@@ -155,13 +157,19 @@ internal sealed class WindowHost : IDisposable
         return shotFailed || loadFailed ? 1 : 0;
     }
 
-    /// <summary>Whether the pointer is over the window's client area, asked of the X server itself.</summary>
-    private bool PointerOverWindow()
+    /// <summary>
+    /// Tells the game (<see cref="GameHostOptions.FocusChanged"/>) when the window loses focus or is
+    /// minimised and when it is back. Only changes count, from the state the window first had.
+    /// </summary>
+    private void ReportShown()
     {
-        if (_x11?.Pointer() is not { } pointer) return Raylib.IsCursorOnScreen();
-        Vector2 at = pointer - Raylib.GetWindowPosition(), size = RaylibInput.WindowSize();
-        return at.X >= 0 && at.Y >= 0 && at.X < size.X && at.Y < size.Y;
+        bool shown = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+        if (_shown is { } before && before != shown) _host.FocusChanged?.Invoke(_world, shown);
+        _shown = shown;
     }
+
+    /// <summary>The pointer in window coordinates as the X server has it now (it may lie outside the window).</summary>
+    private Vector2? PointerInWindow() => _x11?.Pointer() is { } pointer ? pointer - Raylib.GetWindowPosition() : null;
 
     /// <summary>The client area on the screen, for the widget tree.</summary>
     private static UiTree.WindowPlace Place() =>
@@ -172,7 +180,7 @@ internal sealed class WindowHost : IDisposable
         InputState input = _world.Input;
         if (input.GetKeyDown(Key.F3)) _settings.Change(s => s with { FrameOverlay = !_overlay });
         if (input.GetKeyDown(Key.F11)) _settings.Change(s => s with { Fullscreen = !IsFullscreen });
-        if (input.GetKeyDown(Key.M)) _settings.ToggleMute();
+        if (input.GetKeyDown(Key.M) && _settings.ToggleMute() is var muted) _host.SoundToggled?.Invoke(_world, muted);
         screenshot = input.GetKeyDown(Key.F12);
         replay = input.GetKeyDown(Key.F9);
         _world.Debug.Enabled = _overlay;
