@@ -13,33 +13,15 @@ namespace GateDash.Game.Menus;
 /// </summary>
 public sealed class PauseController : Component
 {
-    [Edited] private GameEvents? gameEventsSO;
-    [Edited] private GameObject? pauseOverlay;
-    [Edited] private SettingsScreen? settingsScreen;
+    [Edited] internal GameEvents? gameEventsSO;
+    [Edited] internal GameObject? pauseOverlay;
+    [Edited] internal SettingsScreen? settingsScreen;
 
     private GameTime? _clock;
     private float _savedTimeScale = 1f;
     private bool _endScreenShown;
 
     public bool IsPaused { get; private set; }
-
-    public GameEvents? GameEventsSO
-    {
-        get => gameEventsSO;
-        set => gameEventsSO = value;
-    }
-
-    public GameObject? PauseOverlay
-    {
-        get => pauseOverlay;
-        set => pauseOverlay = value;
-    }
-
-    public SettingsScreen? SettingsScreen
-    {
-        get => settingsScreen;
-        set => settingsScreen = value;
-    }
 
     /// <summary>Whether the level may still be paused: its end screen has not been asked for.</summary>
     public bool CanPause => !_endScreenShown;
@@ -48,7 +30,7 @@ public sealed class PauseController : Component
     {
         if (!settingsScreen) settingsScreen = GetComponentInChildren<SettingsScreen>(includeInactive: true);
         if (gameEventsSO != null) gameEventsSO.OnShowGameOverUI += GameEventsSO_OnShowGameOverUIHandler;
-        if (pauseOverlay) pauseOverlay!.SetActive(false);
+        if (pauseOverlay) pauseOverlay.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -62,7 +44,7 @@ public sealed class PauseController : Component
         InputState input = GameObject.World!.Input;
         if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P)) return;
         if (!IsPaused) Pause();
-        else if (settingsScreen && settingsScreen!.IsOpen && input.GetKeyDown(Key.Escape)) settingsScreen.Close();
+        else if (settingsScreen && settingsScreen.IsOpen && input.GetKeyDown(Key.Escape)) settingsScreen.Close();
         else Resume();
     }
 
@@ -74,7 +56,7 @@ public sealed class PauseController : Component
         IsPaused = true;
         _clock.TimeScale = 0f;
         _clock.TimeScaleChanged += HoldTime;
-        if (pauseOverlay) pauseOverlay!.SetActive(true);
+        if (pauseOverlay) pauseOverlay.SetActive(true);
     }
 
     public void Resume()
@@ -98,10 +80,10 @@ public sealed class PauseController : Component
     public void OpenSettings()
     {
         if (!settingsScreen) return;
-        if (pauseOverlay) pauseOverlay!.SetActive(false);
-        settingsScreen!.Open(onClose: () =>
+        if (pauseOverlay) pauseOverlay.SetActive(false);
+        settingsScreen.Open(onClose: () =>
         {
-            if (IsPaused && pauseOverlay) pauseOverlay!.SetActive(true);
+            if (IsPaused && pauseOverlay) pauseOverlay.SetActive(true);
         });
     }
 
@@ -123,8 +105,8 @@ public sealed class PauseController : Component
 
     private void CloseScreens()
     {
-        if (settingsScreen && settingsScreen!.IsOpen) settingsScreen.Close();
-        if (pauseOverlay) pauseOverlay!.SetActive(false);
+        if (settingsScreen && settingsScreen.IsOpen) settingsScreen.Close();
+        if (pauseOverlay) pauseOverlay.SetActive(false);
     }
 
     private void ReleaseHold()
