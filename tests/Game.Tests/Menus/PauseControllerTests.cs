@@ -4,7 +4,7 @@ using GateDash.Game.Menus;
 using GateDash.Game.Social;
 using GateDash.Game.Tests.Flow;
 
-namespace GateDash.Game.Tests.Feel;
+namespace GateDash.Game.Tests.Menus;
 
 public sealed class PauseControllerTests : IDisposable
 {
