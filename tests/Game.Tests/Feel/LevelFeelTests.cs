@@ -70,7 +70,7 @@ public sealed class LevelFeelTests : IDisposable
         var go = new GameObject("feel");
         go.SetActive(false);
         go.AddComponent<AudioSource>();
-        go.AddComponent<LevelSounds>().GameEventsSO = events;
+        go.AddComponent<LevelSounds>().gameEventsSO = events;
         go.SetActive(true);
         Step();
         AudioSystem audio = _world.GetSystem<AudioSystem>();
