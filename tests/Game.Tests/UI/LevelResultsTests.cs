@@ -45,6 +45,6 @@ public sealed class LevelResultsTests
         Assert.Contains("BEST  <color=#FFE08A>NOT CLEARED YET</color>", results.loseStatsText.text);
         Assert.Equal(-1, run.World.Preferences.GetInt(LevelResults.BestGateKey(1), -1));
         PressToStart prompt = run.World.Scenes.ActiveScene.RootObjects.Select(r => r.GetComponentInChildren<PressToStart>(includeInactive: true)).First(p => p is not null)!;
-        Assert.False(prompt.PreGameCanvas!.ActiveInHierarchy);
+        Assert.False(prompt._preGameCanvas!.ActiveInHierarchy);
     }
 }
