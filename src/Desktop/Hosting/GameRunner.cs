@@ -4,6 +4,7 @@ using System.Reflection;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
+using GateDash.Editor;
 using GateDash.Engine.Replays;
 using GateDash.Game.Audio;
 using GateDash.Game.Feel;
@@ -37,10 +38,25 @@ public static class GameRunner
 {
     public const float HeadlessFrameSeconds = 1f / 60f;
     public const string HeadlessSoundMessage = "Sound: off in a headless run";
+    public const int EditorWindowWidth = 1200, EditorWindowHeight = 800;
 
     private static readonly Dictionary<string, int> NoPreferences = [];
 
     public static int Run(LaunchOptions options, TextWriter error)
+    {
+        EditorWorkspace? workspace = null;
+        try
+        {
+            return Run(options, error, ref workspace);
+        }
+        finally
+        {
+            LevelEditor.Workspace = null;
+            workspace?.Dispose();
+        }
+    }
+
+    private static int Run(LaunchOptions options, TextWriter error, ref EditorWorkspace? workspace)
     {
         string dataDirectory;
         ContentLibrary content;
@@ -58,6 +74,20 @@ public static class GameRunner
             dataDirectory = resolved;
             Directory.CreateDirectory(dataDirectory);
             contentRoot = ContentRoot.Find(options.ContentDirectory);
+            if (options.Edit is { } level)
+            {
+                // The editor runs on a copy of the content, so a try or a check never touches the real one.
+                workspace = EditorWorkspace.Create(contentRoot.Directory, level);
+                LevelEditor.Workspace = workspace;
+                contentRoot = ContentRoot.Find(workspace.ContentRoot);
+                options = options with
+                {
+                    Scene = EditorWorkspace.EditorScene,
+                    Width = options.WindowSizeGiven ? options.Width : EditorWindowWidth,
+                    Height = options.WindowSizeGiven ? options.Height : EditorWindowHeight,
+                    WindowSizeGiven = true,
+                };
+            }
             content = new ContentLibrary(contentRoot.Directory);
             // The saves of this content are those of its own password, not of the copy beside the program.
             Saveable.Password = SaveSystemSettings.Resolve(content.Root).Password;
