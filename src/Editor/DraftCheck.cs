@@ -12,7 +12,6 @@ namespace GateDash.Editor;
 public sealed partial class DraftCheck
 {
     private readonly Task<DraftFindings> _task;
-    private volatile bool _abandoned;
 
     private DraftCheck(Task<DraftFindings> task) => _task = task;
 
@@ -25,11 +24,6 @@ public sealed partial class DraftCheck
 
     public static DraftCheck Start(string workspaceContent, LevelDocument document, LevelDraft draft) =>
         new(Task.Run(() => Run(workspaceContent, document, draft))) { Draft = draft };
-
-    /// <summary>Lets the check finish on its own; its findings are not wanted.</summary>
-    public void Abandon() => _abandoned = true;
-
-    public bool Abandoned => _abandoned;
 
     /// <summary>Checks a draft as "level assemble" then "level validate" would, without the files of any real level.</summary>
     public static DraftFindings Run(string workspaceContent, LevelDocument document, LevelDraft draft)

@@ -14,8 +14,6 @@ public sealed class EditorWorkspace : IDisposable
     public const string EditorScene = "scenes/_editor.scene.json";
     public const string EmptyScene = "scenes/_editor_empty.scene.json";
 
-    private int _tries;
-
     private EditorWorkspace(string folder, LevelContent content)
     {
         Folder = folder;
@@ -56,7 +54,7 @@ public sealed class EditorWorkspace : IDisposable
     public static readonly LevelPaths CheckPaths = LevelPaths.For("editor-check");
 
     /// <summary>The paths a try assembles to: new ones each time, since the running game keeps what it loaded once.</summary>
-    public LevelPaths NextTry() => LevelPaths.For($"editor-try-{++_tries}");
+    public static LevelPaths TryPaths(int number) => LevelPaths.For($"editor-try-{number}");
 
     private void WriteScenes(string contentRoot, string level)
     {

@@ -39,7 +39,8 @@ public sealed record LevelDraft
 
     /// <summary>
     /// A new yard of the given size: walls round the edge, the gate in the middle of the bottom wall with
-    /// the attack point before it and the car above that, and spawn cells along the top row.
+    /// the attack point in a pocket before it and the car above that, and spawn cells along the top row.
+    /// It passes "level validate" as it is.
     /// </summary>
     public static LevelDraft NewYard(int width, int height)
     {
@@ -53,8 +54,12 @@ public sealed record LevelDraft
         }
         int middle = width / 2;
         rows[height - 1][middle] = 'G';
+        // A pocket before the gate in a wall: runs down the yard end on the car's row, and a run along
+        // that row ends at the car's column (a wall beside the start), so every place leads back.
+        for (int c = 1; c < width - 1; c++) rows[height - 2][c] = Math.Abs(c - middle) <= 1 ? '.' : '#';
         rows[height - 2][middle] = 'A';
         rows[height - 3][middle] = 'P';
+        rows[height - 3][middle + 1] = '#';
         for (int c = 1; c < width - 1; c += 2) rows[1][c] = 'S';
         return new LevelDraft(rows.Select(r => new string(r)).ToList())
         {

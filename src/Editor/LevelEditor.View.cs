@@ -37,8 +37,8 @@ public sealed partial class LevelEditor
     /// <summary>The latest findings shown on the map; none before the first check has ended.</summary>
     public DraftFindings? Findings => _shown;
 
-    /// <summary>True when the checks have caught up with the draft as it stands.</summary>
-    public bool ChecksCurrent => !_checkWanted && _check is { Done: true } check && ReferenceEquals(check.Draft, Draft);
+    /// <summary>True when the findings shown are those of the draft as it stands.</summary>
+    public bool ChecksCurrent => !_checkWanted && _shownFrom is { } shown && ReferenceEquals(shown, _check) && ReferenceEquals(shown.Draft, Draft);
 
     private void BuildView()
     {
@@ -227,9 +227,9 @@ public sealed partial class LevelEditor
             _shown = done.Findings;
             Refresh(checkAgain: false);
         }
-        if (!_checkWanted || Workspace is null || _check is { Done: false }) return;
+        if (!_checkWanted || WorkspaceRoot is not { } workspace || _check is { Done: false }) return;
         _checkWanted = false;
-        _check = DraftCheck.Start(Workspace.ContentRoot, _document, Draft);
+        _check = DraftCheck.Start(workspace, _document, Draft);
     }
 
     private static int? Int(string text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null;

@@ -35,8 +35,10 @@ public sealed partial class LevelEditor : Component
     private bool _addToBuild;
     private string? _tryScene;
 
-    /// <summary>The editor's own content: the copy the game runs on. Set by whoever opens the editor; none in a scene loaded on its own.</summary>
-    public static EditorWorkspace? Workspace { get; set; }
+    private int _tries;
+
+    /// <summary>The copy of the content the editor runs on (see <see cref="EditorWorkspace"/>), where drafts are checked and tried.</summary>
+    private string? WorkspaceRoot => (World.Scenes.Source as ContentLibrary)?.Root;
 
     public LevelDraft Draft => _history.Current;
     public LevelDocument Document => _document;
@@ -53,8 +55,6 @@ public sealed partial class LevelEditor : Component
         BuildView();
         Refresh(checkAgain: true);
     }
-
-    protected override void OnDestroy() => _check?.Abandon();
 
     private void Open()
     {
@@ -241,13 +241,13 @@ public sealed partial class LevelEditor : Component
     /// <summary>Plays the level as it stands: assembled in the editor's copy of the content, then loaded as the running scene.</summary>
     public void Try()
     {
-        if (Workspace is not { } workspace || Trying) return;
+        if (WorkspaceRoot is not { } workspace || Trying) return;
         LevelDocument document = _document;
         LevelDraft draft = Draft;
-        LevelPaths paths = workspace.NextTry();
+        LevelPaths paths = EditorWorkspace.TryPaths(++_tries);
         try
         {
-            Task.Run(() => LevelFiles.Write(LevelContent.Open(workspace.ContentRoot), document, draft, paths)).GetAwaiter().GetResult();
+            Task.Run(() => LevelFiles.Write(LevelContent.Open(workspace), document, draft, paths)).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is ContentException or InvalidDataException or IOException)
         {

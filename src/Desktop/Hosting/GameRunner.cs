@@ -51,7 +51,6 @@ public static class GameRunner
         }
         finally
         {
-            LevelEditor.Workspace = null;
             workspace?.Dispose();
         }
     }
@@ -78,7 +77,6 @@ public static class GameRunner
             {
                 // The editor runs on a copy of the content, so a try or a check never touches the real one.
                 workspace = EditorWorkspace.Create(contentRoot.Directory, level);
-                LevelEditor.Workspace = workspace;
                 contentRoot = ContentRoot.Find(workspace.ContentRoot);
                 options = options with
                 {
