@@ -23,6 +23,9 @@ public sealed class InputState
     private readonly HashSet<Key> _keysHeld = [];
     private readonly HashSet<Key> _keysDown = [];
     private readonly HashSet<Key> _keysUp = [];
+    private readonly HashSet<GamepadButton> _padHeld = [];
+    private readonly HashSet<GamepadButton> _padDown = [];
+    private readonly HashSet<GamepadButton> _padUp = [];
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
 
@@ -47,6 +50,10 @@ public sealed class InputState
     public bool GetMouseButton(int button) => (uint)button < Buttons && _held[button];
     public bool GetMouseButtonUp(int button) => (uint)button < Buttons && _up[button];
 
+    public bool GetGamepadButton(GamepadButton button) => _padHeld.Contains(button);
+    public bool GetGamepadButtonDown(GamepadButton button) => _padDown.Contains(button);
+    public bool GetGamepadButtonUp(GamepadButton button) => _padUp.Contains(button);
+
     public bool GetKey(Key key) => _keysHeld.Contains(key);
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
@@ -70,6 +77,8 @@ public sealed class InputState
         Array.Clear(_up);
         _keysDown.Clear();
         _keysUp.Clear();
+        _padDown.Clear();
+        _padUp.Clear();
         _touches.Clear();
         _axes.Clear();
         PointerDelta = Vector2.Zero;
@@ -158,6 +167,16 @@ public sealed class InputState
 
     /// <summary>Characters the keyboard typed this frame, as the platform composed them (shift, layout).</summary>
     public void TypeText(string text) => _typed.Append(text);
+
+    public void PressGamepadButton(GamepadButton button)
+    {
+        if (_padHeld.Add(button)) _padDown.Add(button);
+    }
+
+    public void ReleaseGamepadButton(GamepadButton button)
+    {
+        if (_padHeld.Remove(button)) _padUp.Add(button);
+    }
 
     public void AddTouch(Touch touch) => _touches.Add(touch);
 
