@@ -5,7 +5,8 @@ namespace GateDash.Engine.Replays;
 /// <summary>
 /// Plays a replay's events into an input state, one frame per <see cref="BeginFrame"/>, in place of
 /// the devices: whatever reads the input (the drag input, the keyboard steering, the UI) sees them as
-/// from a person. A frame lasts its line's <c>dt</c>, else 1/60 s. The run lasts
+/// from a person, on a screen of the header's size until a line gives another. A frame lasts its
+/// line's <c>dt</c>, else 1/60 s. The run lasts
 /// <see cref="Length"/> frames: the count asked for, else up to the last event and
 /// <see cref="Replay.FramesAfterLastEvent"/> more.
 /// <para>For a run inside a process (a test, a tool measuring a level), <see cref="Play"/> does the
@@ -17,11 +18,13 @@ public sealed class ReplayPlayer
 
     private readonly InputFrame _frame = new();
     private int _next;
+    private int _height;
 
     public ReplayPlayer(Replay replay, int? frames = null)
     {
         Replay = replay;
         Length = frames ?? replay.DefaultLength;
+        _height = replay.Header.Height;
     }
 
     public Replay Replay { get; }
@@ -41,7 +44,12 @@ public sealed class ReplayPlayer
         if (_next < events.Count && events[_next].Frame == Frame)
         {
             ReplayEvent e = events[_next++];
-            if (e.Pointer is var (x, y)) _frame.Pointer = new Vector2((float)x, (float)(Replay.Header.Height - y));
+            if (e.Screen is var (width, height))
+            {
+                input.SetScreenSize(width, height);
+                _height = height;
+            }
+            if (e.Pointer is var (x, y)) _frame.Pointer = new Vector2((float)x, (float)(_height - y));
             _frame.Down.AddRange(e.Down);
             _frame.Up.AddRange(e.Up);
             _frame.Dt = e.Dt;

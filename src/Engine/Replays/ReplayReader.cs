@@ -11,7 +11,7 @@ namespace GateDash.Engine.Replays;
 public static class ReplayReader
 {
     private static readonly string[] HeaderFields = ["gatedash_replay", "seed", "scene", "width", "height", "content_sha256", "version", "preferences"];
-    private static readonly string[] EventFields = ["frame", "pointer", "down", "up", "dt"];
+    private static readonly string[] EventFields = ["frame", "pointer", "down", "up", "dt", "screen"];
 
     public static Replay Read(string path)
     {
@@ -103,6 +103,7 @@ public static class ReplayReader
             Down = json.TryGetProperty("down", out JsonElement down) ? ReadControls(down, "down", line) : [],
             Up = json.TryGetProperty("up", out JsonElement up) ? ReadControls(up, "up", line) : [],
             Dt = json.TryGetProperty("dt", out JsonElement dt) ? ReadDt(dt, line) : null,
+            Screen = json.TryGetProperty("screen", out JsonElement screen) ? ReadScreen(screen, line) : null,
         };
     }
 
@@ -114,6 +115,13 @@ public static class ReplayReader
         double x = json[0].GetDouble(), y = json[1].GetDouble();
         if (!double.IsFinite(x) || !double.IsFinite(y)) throw line.Error("\"pointer\" is out of range");
         return (x, y);
+    }
+
+    private static (int, int) ReadScreen(JsonElement json, Line line)
+    {
+        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != 2)
+            throw line.Error("\"screen\" must be [width, height] in pixels");
+        return (line.Int(json[0], "screen", min: 1), line.Int(json[1], "screen", min: 1));
     }
 
     private static List<InputControl> ReadControls(JsonElement json, string field, Line line)

@@ -38,6 +38,8 @@ public static class ReplayWriter
         if (e.Down.Count > 0) Controls(line, "down", e.Down);
         if (e.Up.Count > 0) Controls(line, "up", e.Up);
         if (e.Dt is { } dt) line.Append(", \"dt\": ").Append(dt.ToString("R", CultureInfo.InvariantCulture));
+        if (e.Screen is var (width, height))
+            line.Append(", \"screen\": [").Append(width.ToString(CultureInfo.InvariantCulture)).Append(", ").Append(height.ToString(CultureInfo.InvariantCulture)).Append(']');
         return line.Append('}').ToString();
     }
 

@@ -1,15 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Reflection;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
-using GateDash.Editor;
 using GateDash.Engine.Replays;
-using GateDash.Game.Audio;
-using GateDash.Game.Feel;
-using GateDash.Game.Menus;
-using VornGames.SaveSystem;
 
 namespace GateDash.Desktop.Hosting;
 
@@ -17,7 +11,7 @@ namespace GateDash.Desktop.Hosting;
 /// Runs the game: opens the content folder and the data directory, makes the world, starts the
 /// first scene, then drives frames until the window closes, the game quits or the frame count is
 /// reached, and ends with the frame-time line on standard error. Bad content is one line and exit
-/// code 1, and so is content without the save system's password setting. With <c>--state-hash</c> or
+/// code 1, and so is content the game refuses when it is opened (<see cref="GameHostOptions.ContentOpened"/>). With <c>--state-hash</c> or
 /// <c>--replay</c> the last line is <c>state_hash HEX</c> (<see cref="StateHash"/>).
 /// <para>Start-up removes the temporary files a killed run left in the data directory.</para>
 /// <para>A frame: the host samples input (or none, headless), the autoplayer steers, the recorder
@@ -30,32 +24,31 @@ namespace GateDash.Desktop.Hosting;
 /// <para>A scene that fails to load on the way (a broken level after the loading screen) ends a
 /// headless run with exit code 1 after its error line; a window shows the error until QUIT, then
 /// exits with 1 too.</para>
-/// <para>Start-up applies the stored settings (the volumes here, the window's in the window host) and
-/// synthesises every sound. A headless run is silent, says so in one information line, and has no
-/// screen effects unless <c>--effects</c> asks for them.</para>
+/// <para>Start-up hands the new world to the game's <see cref="GameHostOptions.Started"/> (stored volumes,
+/// sounds made ahead); the window applies the window settings. A headless run is silent, says so in one
+/// information line, and has no screen effects unless <c>--effects</c> asks for them.</para>
 /// </summary>
-public static class GameRunner
+internal static class GameRunner
 {
     public const float HeadlessFrameSeconds = 1f / 60f;
     public const string HeadlessSoundMessage = "Sound: off in a headless run";
-    public const int EditorWindowWidth = 1200, EditorWindowHeight = 800;
 
     private static readonly Dictionary<string, int> NoPreferences = [];
 
-    public static int Run(LaunchOptions options, TextWriter error)
+    public static int Run(GameHostOptions host, LaunchOptions options, TextWriter error)
     {
-        EditorWorkspace? workspace = null;
+        HostEditor? editor = null;
         try
         {
-            return Run(options, error, ref workspace);
+            return Run(host, options, error, ref editor);
         }
         finally
         {
-            workspace?.Dispose();
+            editor?.Session?.Dispose();
         }
     }
 
-    private static int Run(LaunchOptions options, TextWriter error, ref EditorWorkspace? workspace)
+    private static int Run(GameHostOptions host, LaunchOptions options, TextWriter error, ref HostEditor? editor)
     {
         string dataDirectory;
         ContentLibrary content;
@@ -65,30 +58,28 @@ public static class GameRunner
         try
         {
             if (options.Replay is { } replayFile) replay = ReplayReader.Read(replayFile);
-            if (DataDirectory.Resolve(options.DataDirectory) is not { } resolved)
+            if (DataDirectory.Resolve(options.DataDirectory, host.DataFolderName) is not { } resolved)
             {
-                error.WriteLine($"gatedash: {DataDirectory.NoneMessage}");
+                error.WriteLine($"{host.Prefix}: {DataDirectory.NoneMessage}");
                 return 1;
             }
             dataDirectory = resolved;
             Directory.CreateDirectory(dataDirectory);
-            contentRoot = ContentRoot.Find(options.ContentDirectory);
-            if (options.Edit is { } level)
+            contentRoot = ContentRoot.Find(options.ContentDirectory, folderName: host.ContentFolder);
+            if (options.Edit is { } value && host.Editor is { } open)
             {
-                // The editor runs on a copy of the content, so a try or a check never touches the real one.
-                workspace = EditorWorkspace.Create(contentRoot.Directory, level);
-                contentRoot = ContentRoot.Find(workspace.ContentRoot);
+                editor = open(value, contentRoot.Directory);
+                contentRoot = ContentRoot.Find(editor.ContentFolder, folderName: host.ContentFolder);
                 options = options with
                 {
-                    Scene = EditorWorkspace.EditorScene,
-                    Width = options.WindowSizeGiven ? options.Width : EditorWindowWidth,
-                    Height = options.WindowSizeGiven ? options.Height : EditorWindowHeight,
+                    Scene = editor.Scene,
+                    Width = options.WindowSizeGiven ? options.Width : editor.Width,
+                    Height = options.WindowSizeGiven ? options.Height : editor.Height,
                     WindowSizeGiven = true,
                 };
             }
             content = new ContentLibrary(contentRoot.Directory);
-            // The saves of this content are those of its own password, not of the copy beside the program.
-            Saveable.Password = SaveSystemSettings.Resolve(content.Root).Password;
+            host.ContentOpened?.Invoke(content);
             AtomicFile.SweepTemporaries(dataDirectory);
             if (replay is not null)
             {
@@ -96,20 +87,20 @@ public static class GameRunner
                 ReplayHeader header = replay.Header;
                 options = options with { Scene = header.Scene, Seed = header.Seed, Width = header.Width, Height = header.Height, WindowSizeGiven = true };
             }
-            if (options.Autoplay && (autoplayer = FindAutoplayer()) is null)
+            if (options.Autoplay && (autoplayer = host.Autoplayer?.Invoke()) is null)
             {
-                error.WriteLine("gatedash: --autoplay: this build has no built-in player");
+                error.WriteLine($"{host.Prefix}: --autoplay: this build has no built-in player");
                 return 1;
             }
         }
         catch (ReplayFormatException e)
         {
-            error.WriteLine($"gatedash: {e.Message}");
+            error.WriteLine($"{host.Prefix}: {e.Message}");
             return 1;
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            error.WriteLine(LongText.Shorten($"gatedash: {e.Message}", LongText.MaxMessage));
+            error.WriteLine(LongText.Shorten($"{host.Prefix}: {e.Message}", LongText.MaxMessage));
             return 1;
         }
 
@@ -120,7 +111,7 @@ public static class GameRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            error.WriteLine($"gatedash: --record {options.Record}: {e.Message}");
+            error.WriteLine($"{host.Prefix}: --record {options.Record}: {e.Message}");
             return 1;
         }
 
@@ -132,11 +123,8 @@ public static class GameRunner
             Seed = seed,
             PreferencesInMemory = replay is null ? null : replay.Header.Preferences ?? NoPreferences,
         });
-        GameSettings settings = GameSettings.Load(world.Preferences);
-        settings.ApplyAudio(world.GetSystem<AudioSystem>());
-        world.GetSystem<FeelSwitch>().EffectsEnabled = !options.Headless || options.Effects;
-        // Every sound is synthesised now, so the first one played does not stall a frame.
-        _ = SoundBank.Shared;
+        IHostSettings settings = host.Settings?.Invoke(world) ?? new RunSettings(new HostWindowSettings(host.Width, host.Height, false, false), world);
+        host.Started?.Invoke(world, new HostStart(options.Headless, !options.Headless || options.Effects));
         var times = new FrameTimes();
         ReplayPlayer? player = replay is null ? null : new ReplayPlayer(replay, options.Frames);
         int code;
@@ -144,19 +132,19 @@ public static class GameRunner
         {
             world.Input.SetScreenSize(options.Width, options.Height);
             using ReplayRecorder? recorder = Recorder(recordFile, keepSession: false);
-            code = StartScene(world, options.Scene, contentRoot, error) ? RunHeadless(world, options, autoplayer, player, recorder, times) : 1;
+            code = StartScene(world, options.Scene, contentRoot, host, error) ? RunHeadless(world, options, settings, autoplayer, player, recorder, times) : 1;
         }
         else
         {
             WindowHost window;
             try
             {
-                window = new WindowHost(options, settings, world, content, dataDirectory);
+                window = new WindowHost(options, host, settings, world, content, dataDirectory);
             }
             catch (NoDisplayException e)
             {
                 recordFile?.Dispose();
-                error.WriteLine($"gatedash: {e.Message}");
+                error.WriteLine($"{host.Prefix}: {e.Message}");
                 return 1;
             }
             // A replay's screen is the size it was recorded at, whatever the window manager made of the window.
@@ -164,7 +152,7 @@ public static class GameRunner
             // A window session is always recorded in memory, so that F9 can keep it.
             using (window)
             using (ReplayRecorder recorder = Recorder(recordFile, keepSession: true)!)
-                code = StartScene(world, options.Scene, contentRoot, error) ? window.Run(autoplayer, times, player, recorder) : 1;
+                code = StartScene(world, options.Scene, contentRoot, host, error) ? window.Run(autoplayer, times, player, recorder) : 1;
         }
         if (code == 0)
         {
@@ -200,8 +188,8 @@ public static class GameRunner
         else if (!SceneFileExists(content, header.Scene))
             throw new ReplayFormatException(file, header.Line, $"scene \"{header.Scene}\" does not exist in the content folder");
         foreach ((string side, int pixels) in (ReadOnlySpan<(string, int)>)[("width", header.Width), ("height", header.Height)])
-            if (pixels is < GameSettings.MinWindowSide or > GameSettings.MaxWindowSide)
-                throw new ReplayFormatException(file, header.Line, $"{side} {pixels}: a window side must be between {GameSettings.MinWindowSide} and {GameSettings.MaxWindowSide} pixels");
+            if (pixels is < WindowSize.MinSide or > WindowSize.MaxSide)
+                throw new ReplayFormatException(file, header.Line, $"{side} {pixels}: a window side must be between {WindowSize.MinSide} and {WindowSize.MaxSide} pixels");
         if (force) return;
         if (header.ContentSha256 is { } recorded && ContentDigest.Of(content.Root) is var digest && !string.Equals(recorded, digest, StringComparison.OrdinalIgnoreCase))
             throw new ReplayFormatException(file, header.Line, $"content_sha256 {recorded} differs from this build's content ({digest}); --force plays it anyway");
@@ -222,7 +210,7 @@ public static class GameRunner
     /// named as it exists. Then, and only then, the content folder's notice (which one was found) goes to
     /// the log, so that a run that cannot start keeps to its one error line.
     /// </summary>
-    private static bool StartScene(World world, string? scene, ContentRoot content, TextWriter error)
+    private static bool StartScene(World world, string? scene, ContentRoot content, GameHostOptions host, TextWriter error)
     {
         try
         {
@@ -246,12 +234,12 @@ public static class GameRunner
         }
         catch (ContentException e)
         {
-            error.WriteLine($"gatedash: {e.Message}");
+            error.WriteLine($"{host.Prefix}: {e.Message}");
             return false;
         }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, IAutoplayer? autoplayer, ReplayPlayer? player, ReplayRecorder? recorder, FrameTimes times)
+    private static int RunHeadless(World world, LaunchOptions options, IHostSettings settings, IAutoplayer? autoplayer, ReplayPlayer? player, ReplayRecorder? recorder, FrameTimes times)
     {
         world.Log.Info(HeadlessSoundMessage);
         using var stop = new ConsoleStop();
@@ -265,7 +253,7 @@ public static class GameRunner
             if (player is not null) frameSeconds = player.BeginFrame(world.Input);
             else world.Input.BeginFrame();
             autoplayer?.BeforeFrame(world);
-            HandleSettingKeys(world.Input);
+            HandleSettingKeys(world.Input, settings);
             recorder?.Capture(world.Input, frameSeconds == HeadlessFrameSeconds ? null : frameSeconds);
             clock.Restart();
             world.Step(frameSeconds);
@@ -282,24 +270,10 @@ public static class GameRunner
     /// The window's keys that change stored settings (F3 overlay, F11 fullscreen, M mute), kept in a
     /// headless run too, so a replay of a window session ends with the same preferences there.
     /// </summary>
-    private static void HandleSettingKeys(InputState input)
+    private static void HandleSettingKeys(InputState input, IHostSettings settings)
     {
-        if (input.GetKeyDown(Key.F3)) GameSettings.Change(s => s with { FrameOverlay = !s.FrameOverlay });
-        if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !s.Fullscreen });
-        if (input.GetKeyDown(Key.M)) GameSettings.ToggleMute();
-    }
-
-    /// <summary>The game's built-in player: the one public, concrete <see cref="IAutoplayer"/> among the loaded game assemblies.</summary>
-    private static IAutoplayer? FindAutoplayer()
-    {
-        Assembly.Load("GateDash.Game");
-        foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (assembly.GetName().Name is not { } name || !name.StartsWith("GateDash", StringComparison.Ordinal)) continue;
-            foreach (Type type in assembly.GetExportedTypes())
-                if (typeof(IAutoplayer).IsAssignableFrom(type) && type is { IsAbstract: false, IsInterface: false } && type.GetConstructor(Type.EmptyTypes) is not null)
-                    return (IAutoplayer)Activator.CreateInstance(type)!;
-        }
-        return null;
+        if (input.GetKeyDown(Key.F3)) settings.Change(s => s with { FrameOverlay = !s.FrameOverlay });
+        if (input.GetKeyDown(Key.F11)) settings.Change(s => s with { Fullscreen = !s.Fullscreen });
+        if (input.GetKeyDown(Key.M)) settings.ToggleMute();
     }
 }
