@@ -131,6 +131,7 @@ internal static class GameRunner
         if (options.Headless)
         {
             world.Input.SetScreenSize(options.Width, options.Height);
+            replay?.Header.ApplyScreen(world.Input);
             using ReplayRecorder? recorder = Recorder(recordFile, keepSession: false);
             code = StartScene(world, options.Scene, contentRoot, host, error) ? RunHeadless(world, options, settings, autoplayer, player, recorder, times) : 1;
         }
@@ -147,8 +148,8 @@ internal static class GameRunner
                 error.WriteLine($"{host.Prefix}: {e.Message}");
                 return 1;
             }
-            // A replay's screen is the size it was recorded at, whatever the window manager made of the window.
-            if (replay is not null) world.Input.SetScreenSize(options.Width, options.Height);
+            // A replay's screen is the one it was recorded on, whatever the window manager made of the window.
+            replay?.Header.ApplyScreen(world.Input);
             // A window session is always recorded in memory, so that F9 can keep it.
             using (window)
             using (ReplayRecorder recorder = Recorder(recordFile, keepSession: true)!)
@@ -170,6 +171,7 @@ internal static class GameRunner
             Seed = seed,
             Width = (int)world.Input.ScreenWidth,
             Height = (int)world.Input.ScreenHeight,
+            WindowFit = world.Input.WindowFit is { X: > 0, Y: > 0 } fit ? ((int)fit.X, (int)fit.Y) : null,
             ContentSha256 = ContentDigest.Of(content.Root),
             Version = BuildIdentity.Version,
             Preferences = new Dictionary<string, int>(world.Preferences.Values, StringComparer.Ordinal),

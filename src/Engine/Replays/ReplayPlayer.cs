@@ -60,14 +60,14 @@ public sealed class ReplayPlayer
     }
 
     /// <summary>
-    /// Runs a replay on <paramref name="world"/>: the header's screen size and seed, its scene, then every
+    /// Runs a replay on <paramref name="world"/>: the header's screen size, window fit and seed, its scene, then every
     /// frame until the end or a quit; returns the <see cref="StateHash"/>. The world's preferences and
     /// scenes are the caller's. Throws when the scene cannot be loaded.
     /// </summary>
     public static string Play(World world, Replay replay, int? frames = null)
     {
         ReplayHeader header = replay.Header;
-        world.Input.SetScreenSize(header.Width, header.Height);
+        header.ApplyScreen(world.Input);
         world.Random.Reseed(header.Seed);
         bool loading = header.SceneIndex is { } index ? world.Scenes.LoadScene(index) : world.Scenes.LoadScene(header.Scene);
         if (!loading || !world.Scenes.ApplyPendingNow()) throw new InvalidOperationException($"Scene {header.Scene} cannot be loaded");

@@ -17,6 +17,8 @@ public static class ReplayWriter
         line.Append(", \"height\": ").Append(header.Height.ToString(CultureInfo.InvariantCulture));
         if (header.ContentSha256 is { } digest) line.Append(", \"content_sha256\": ").Append(Quote(digest));
         if (header.Version is { } version) line.Append(", \"version\": ").Append(Quote(version));
+        if (header.WindowFit is var (fitWidth, fitHeight))
+            line.Append(", \"window_fit\": [").Append(fitWidth.ToString(CultureInfo.InvariantCulture)).Append(", ").Append(fitHeight.ToString(CultureInfo.InvariantCulture)).Append(']');
         if (header.Preferences is { } preferences)
         {
             line.Append(", \"preferences\": {");
