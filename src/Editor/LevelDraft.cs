@@ -39,7 +39,8 @@ public sealed record LevelDraft
 
     /// <summary>
     /// A new yard of the given size: walls round the edge, the gate in the middle of the bottom wall with
-    /// the attack point in a pocket before it and the car above that, and spawn cells along the top row.
+    /// the attack point in a pocket before it and the car above that, a wall across the gate's column, and
+    /// spawn cells along the top row.
     /// It passes "level validate" as it is.
     /// </summary>
     public static LevelDraft NewYard(int width, int height)
@@ -60,6 +61,8 @@ public sealed record LevelDraft
         rows[height - 2][middle] = 'A';
         rows[height - 3][middle] = 'P';
         rows[height - 3][middle + 1] = '#';
+        // No straight open lane from a spawn cell down to the gate.
+        rows[height / 2][middle] = '#';
         for (int c = 1; c < width - 1; c += 2) rows[1][c] = 'S';
         return new LevelDraft(rows.Select(r => new string(r)).ToList())
         {

@@ -153,6 +153,7 @@ public sealed class LevelEditorTests : IDisposable
     public void F5_plays_the_draft_in_the_same_world_and_escape_comes_back_to_the_editor_as_it_was()
     {
         LevelEditor editor = Open("level_003");
+        float opened = editor.Draft.GateHealth;
         editor.Change(editor.Draft with { GateHealth = 42 });
         Keys(Key.F5);
         Assert.True(editor.Trying);
@@ -168,7 +169,7 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(EditorWorkspace.EmptyScene, _world.Scenes.ActiveScene.Path);
         Assert.Equal(42f, editor.Draft.GateHealth);
         Keys(Key.LeftControl, Key.Z);
-        Assert.Equal(100f, editor.Draft.GateHealth);
+        Assert.Equal(opened, editor.Draft.GateHealth);
         Assert.False(File.Exists(_content.File("scenes/editor-try-1.scene.json")));
     }
 }
