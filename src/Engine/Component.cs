@@ -58,16 +58,37 @@ public abstract class Component : EngineObject
 
     public bool IsActiveAndEnabled => Live;
 
+    /// <summary>Once, when the component first becomes live (its object active), before any <see cref="OnEnable"/>.</summary>
     protected internal virtual void Awake() { }
+
+    /// <summary>Each time the component becomes enabled on an active object.</summary>
     protected internal virtual void OnEnable() { }
+
+    /// <summary>Once, before the component's first <see cref="Update"/>.</summary>
     protected internal virtual void Start() { }
+
+    /// <summary>Every frame while the component is enabled on an active object.</summary>
     protected internal virtual void Update() { }
+
+    /// <summary>Every physics step (fixed time step) while the component is enabled on an active object.</summary>
     protected internal virtual void FixedUpdate() { }
+
+    /// <summary>Each time the component stops being enabled on an active object, and before it is destroyed.</summary>
     protected internal virtual void OnDisable() { }
+
+    /// <summary>Once, when the component or its object is destroyed (also when its scene is unloaded).</summary>
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>Once, when the game quits, before the world is torn down.</summary>
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>After the component's edited fields are set from a scene, template or override: the place to check or clamp them.</summary>
     protected internal virtual void OnValidate() { }
+
+    /// <summary>When <paramref name="other"/> starts to overlap a trigger this object takes part in.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>When <paramref name="other"/> stops overlapping a trigger this object takes part in.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>Drawing aids for the debug overlay; called each frame only while the overlay is on.</summary>
