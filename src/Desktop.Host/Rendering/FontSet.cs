@@ -7,7 +7,7 @@ namespace GateDash.Desktop.Rendering;
 /// system's font folders, rasterised large and mipmapped so they scale down cleanly. A cut that is
 /// not found falls back to the regular one, and that to raylib's built-in font.
 /// </summary>
-public sealed class FontSet : IDisposable
+internal sealed class FontSet : IDisposable
 {
     public const int RasterSize = 64;
 
