@@ -82,7 +82,7 @@ internal sealed class WindowHost : IDisposable
         _overlay = settings.FrameOverlay;
         _applied = settings;
         if (options.UiTree is { } tree) _uiTree = new UiTree(tree);
-        _renderer = new SceneRenderer(content.LoadImage);
+        _renderer = new SceneRenderer(content.LoadImage) { RenderScale = settings.RenderScale / 100f };
         world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         world.Render = Draw;
         world.GetSystem<SettingsEvents>().Changed += ApplySettings;
@@ -162,10 +162,11 @@ internal sealed class WindowHost : IDisposable
         _world.Debug.Enabled = _overlay;
     }
 
-    /// <summary>Brings the window in line with the settings that changed: the overlay, fullscreen, and the size of a window that is not fullscreen.</summary>
+    /// <summary>Brings the window in line with the settings that changed: the overlay, the render scale, fullscreen, and the size of a window that is not fullscreen.</summary>
     private void ApplySettings(GameSettings settings)
     {
         _overlay = settings.FrameOverlay;
+        _renderer.RenderScale = settings.RenderScale / 100f;
         if (settings.Fullscreen != _applied.Fullscreen) SetFullscreen(settings.Fullscreen);
         bool sized = (settings.WindowWidth, settings.WindowHeight) != (_applied.WindowWidth, _applied.WindowHeight);
         if ((sized || settings.Fullscreen != _applied.Fullscreen) && !IsFullscreen)

@@ -32,14 +32,17 @@ public sealed class SimulationRunTests
     [InlineData("--zombies 9000", "9000 zombies do not fit a yard of 40 cells a side (at most 8816, 8 to a cell); give --size 41 or more")]
     [InlineData("--frames 0", "--frames 0: give 1 to 1000000")]
     [InlineData("--size 11", "--size 11: give 12 to 512")]
-    public void Out_of_range_arguments_are_one_line_and_exit_code_one(string arguments, string message)
+    [InlineData("--zombies 10 --render-scale 60", "--render-scale 60: give one of 100, 75, 50", "render")]
+    [InlineData("--zombies 10 --width 100", "--width 100: give 200 to 8192", "render")]
+    [InlineData("--frames 0", "--frames 0: give 1 to 1000000", "render")]
+    public void Out_of_range_arguments_are_one_line_and_exit_code_one(string arguments, string message, string bench = "sim")
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
-        int exitCode = Program.Run(["bench", "sim", .. arguments.Split(' ')], stdout, stderr);
+        int exitCode = Program.Run(["bench", bench, .. arguments.Split(' ')], stdout, stderr);
 
         Assert.Equal((1, ""), (exitCode, stdout.ToString()));
-        Assert.Equal($"bench sim: {message}", Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
+        Assert.Equal($"bench {bench}: {message}", Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
     }
 }
