@@ -26,6 +26,14 @@ public sealed class PreferenceStore
 
     public string? FilePath { get; }
 
+    /// <summary>A store that starts from <paramref name="values"/> and never touches a file.</summary>
+    public static PreferenceStore InMemory(IReadOnlyDictionary<string, int> values, Logger log)
+    {
+        var store = new PreferenceStore(null, log);
+        foreach ((string key, int value) in values) store._values[key] = value;
+        return store;
+    }
+
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
 
     /// <summary>Every stored value by key.</summary>

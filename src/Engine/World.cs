@@ -46,7 +46,9 @@ public sealed partial class World : IDisposable
         Log = new Logger(options.LogToStandardError) { Clock = Time };
         if (DataDirectory is not null) Log.OpenFile(Path.Combine(DataDirectory, "gatedash.log"));
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
-        Preferences = new PreferenceStore(DataDirectory is null ? null : Path.Combine(DataDirectory, "preferences.json"), Log);
+        Preferences = options.PreferencesInMemory is { } values
+            ? PreferenceStore.InMemory(values, Log)
+            : new PreferenceStore(DataDirectory is null ? null : Path.Combine(DataDirectory, "preferences.json"), Log);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this, options.Scenes);
         Current = this;

@@ -14,4 +14,7 @@ public sealed class WorldOptions
     public bool EditMode { get; init; }
 
     public bool LogToStandardError { get; init; } = true;
+
+    /// <summary>When set, preferences start from these values and stay in memory (a replay), leaving the data directory's file alone.</summary>
+    public IReadOnlyDictionary<string, int>? PreferencesInMemory { get; init; }
 }

@@ -39,10 +39,16 @@ internal static class GameProcess
 
     public static Result Run(bool window, params string[] args) => Run(window, null, args);
 
+    /// <summary>Runs the game in <paramref name="directory"/> (its working directory) with this process's environment.</summary>
+    public static Result RunIn(string directory, bool window, params string[] args) => Start(window, null, directory, args);
+
     /// <summary>Runs the game with some environment variables set (a null value removes one).</summary>
-    public static Result Run(bool window, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Result Run(bool window, IReadOnlyDictionary<string, string?>? environment, params string[] args) => Start(window, environment, null, args);
+
+    private static Result Start(bool window, IReadOnlyDictionary<string, string?>? environment, string? directory, string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (directory is not null) start.WorkingDirectory = directory;
         if (window && Display.NeedsXvfb)
         {
             start.FileName = "xvfb-run";

@@ -34,6 +34,21 @@ public sealed partial class ProgramTests
         Assert.StartsWith(command + " ", string.Join(' ', args) + " ");
     }
 
+    [Theory]
+    [InlineData("level show", "gatedash-tools level show: Option '--settings' is required (see 'gatedash-tools level show --help')")]
+    [InlineData("level validate", "gatedash-tools level validate: SCENE missing (see 'gatedash-tools level validate --help')")]
+    [InlineData("bench sim --zombies many", "gatedash-tools bench sim: --zombies takes a whole number, not 'many' (see 'gatedash-tools bench sim --help')")]
+    [InlineData("level", "gatedash-tools level: give a command: show, new, generate, delete, validate, assemble, front (see 'gatedash-tools level --help')")]
+    public void A_command_line_the_parser_refuses_is_one_line_in_words_with_the_way_to_the_help(string arguments, string message)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int exitCode = Program.Run(arguments.Split(' '), stdout, stderr);
+
+        Assert.Equal((1, "", message), (exitCode, stdout.ToString(), stderr.ToString().TrimEnd()));
+    }
+
     [GeneratedRegex(@"Example:\s+dotnet run --project src/Tools -- (.+)")]
     private static partial Regex ExampleLine();
 }

@@ -16,12 +16,16 @@ namespace GateDash.Desktop.Hosting;
 /// Runs the game: opens the content folder and the data directory, makes the world, starts the
 /// first scene, then drives frames until the window closes, the game quits or the frame count is
 /// reached, and ends with the frame-time line on standard error. Bad content is one line and exit
-/// code 1, and so is content without the save system's password setting. With <c>--state-hash</c> the
-/// last line is <c>state_hash HEX</c> (<see cref="StateHash"/>).
+/// code 1, and so is content without the save system's password setting. With <c>--state-hash</c> or
+/// <c>--replay</c> the last line is <c>state_hash HEX</c> (<see cref="StateHash"/>).
 /// <para>Start-up removes the temporary files a killed run left in the data directory.</para>
-/// <para>A frame: the host samples input (or none, headless), the autoplayer steers, then
-/// <see cref="World.Step"/> runs the frame with the host's renderer at its rendering moment. A
-/// frame's time is that of the step, drawing included.</para>
+/// <para>A frame: the host samples input (or none, headless), the autoplayer steers, the recorder
+/// keeps the input as the game will read it, then <see cref="World.Step"/> runs the frame with the
+/// host's renderer at its rendering moment. A frame's time is that of the step, drawing included.</para>
+/// <para>A replay (<c>--replay</c>) is read and checked whole before anything runs: its header sets the
+/// scene, seed and screen size, its events take the devices' place, its frames their duration, and its
+/// preferences stay in memory, so playing it changes nothing the player has stored. A run without
+/// <c>--seed</c> draws a seed of its own, so that a recording of it names the seed it ran with.</para>
 /// <para>A scene that fails to load on the way (a broken level after the loading screen) ends a
 /// headless run with exit code 1 after its error line; a window shows the error until QUIT, then
 /// exits with 1 too.</para>
@@ -34,14 +38,18 @@ public static class GameRunner
     public const float HeadlessFrameSeconds = 1f / 60f;
     public const string HeadlessSoundMessage = "Sound: off in a headless run";
 
+    private static readonly Dictionary<string, int> NoPreferences = [];
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         string dataDirectory;
         ContentLibrary content;
         ContentRoot contentRoot;
         IAutoplayer? autoplayer = null;
+        Replay? replay = null;
         try
         {
+            if (options.Replay is { } replayFile) replay = ReplayReader.Read(replayFile);
             if (DataDirectory.Resolve(options.DataDirectory) is not { } resolved)
             {
                 error.WriteLine($"gatedash: {DataDirectory.NoneMessage}");
@@ -54,11 +62,22 @@ public static class GameRunner
             // The saves of this content are those of its own password, not of the copy beside the program.
             Saveable.Password = SaveSystemSettings.Resolve(content.Root).Password;
             AtomicFile.SweepTemporaries(dataDirectory);
+            if (replay is not null)
+            {
+                Check(replay, options.Replay!, content, options.Force);
+                ReplayHeader header = replay.Header;
+                options = options with { Scene = header.Scene, Seed = header.Seed, Width = header.Width, Height = header.Height, WindowSizeGiven = true };
+            }
             if (options.Autoplay && (autoplayer = FindAutoplayer()) is null)
             {
                 error.WriteLine("gatedash: --autoplay: this build has no built-in player");
                 return 1;
             }
+        }
+        catch (ReplayFormatException e)
+        {
+            error.WriteLine($"gatedash: {e.Message}");
+            return 1;
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -66,18 +85,38 @@ public static class GameRunner
             return 1;
         }
 
-        using var world = new World(new WorldOptions { DataDirectory = dataDirectory, Scenes = content, Seed = options.Seed });
+        StreamWriter? recordFile;
+        try
+        {
+            recordFile = options.Record is { } path ? new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false)) { AutoFlush = true } : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error.WriteLine($"gatedash: --record {options.Record}: {e.Message}");
+            return 1;
+        }
+
+        int seed = options.Seed ?? Random.Shared.Next();
+        using var world = new World(new WorldOptions
+        {
+            DataDirectory = dataDirectory,
+            Scenes = content,
+            Seed = seed,
+            PreferencesInMemory = replay is null ? null : replay.Header.Preferences ?? NoPreferences,
+        });
         GameSettings settings = GameSettings.Load(world.Preferences);
         settings.ApplyAudio(world.GetSystem<AudioSystem>());
         world.GetSystem<FeelSwitch>().EffectsEnabled = !options.Headless || options.Effects;
         // Every sound is synthesised now, so the first one played does not stall a frame.
         _ = SoundBank.Shared;
         var times = new FrameTimes();
+        ReplayPlayer? player = replay is null ? null : new ReplayPlayer(replay, options.Frames);
         int code;
         if (options.Headless)
         {
             world.Input.SetScreenSize(options.Width, options.Height);
-            code = StartScene(world, options.Scene, contentRoot.Notice, error) ? RunHeadless(world, options, autoplayer, times) : 1;
+            using ReplayRecorder? recorder = Recorder(recordFile, keepSession: false);
+            code = StartScene(world, options.Scene, contentRoot.Notice, error) ? RunHeadless(world, options, autoplayer, player, recorder, times) : 1;
         }
         else
         {
@@ -88,18 +127,62 @@ public static class GameRunner
             }
             catch (NoDisplayException e)
             {
+                recordFile?.Dispose();
                 error.WriteLine($"gatedash: {e.Message}");
                 return 1;
             }
-            using (window) code = StartScene(world, options.Scene, contentRoot.Notice, error) ? window.Run(autoplayer, times) : 1;
+            // A replay's screen is the size it was recorded at, whatever the window manager made of the window.
+            if (replay is not null) world.Input.SetScreenSize(options.Width, options.Height);
+            // A window session is always recorded in memory, so that F9 can keep it.
+            using (window)
+            using (ReplayRecorder recorder = Recorder(recordFile, keepSession: true)!)
+                code = StartScene(world, options.Scene, contentRoot.Notice, error) ? window.Run(autoplayer, times, player, recorder) : 1;
         }
         if (code == 0)
         {
             world.Quit();
             error.WriteLine(times.Summary());
-            if (options.StateHash) error.WriteLine($"state_hash {StateHash.Of(world)}");
+            if (options.StateHash || replay is not null) error.WriteLine($"state_hash {StateHash.Of(world)}");
         }
         return code;
+
+        // The header is written once the screen size is known (the window's, or the flags' when headless)
+        // and the window has stored what it changed in the settings (a size fitted to the screen).
+        ReplayRecorder? Recorder(StreamWriter? file, bool keepSession) => file is null && !keepSession ? null : new ReplayRecorder(new ReplayHeader
+        {
+            Scene = options.Scene ?? "0",
+            Seed = seed,
+            Width = (int)world.Input.ScreenWidth,
+            Height = (int)world.Input.ScreenHeight,
+            ContentSha256 = ContentDigest.Of(content.Root),
+            Version = BuildIdentity.Version,
+            Preferences = new Dictionary<string, int>(world.Preferences.Values, StringComparer.Ordinal),
+        }, file, keepSession);
+    }
+
+    /// <summary>Refuses, before anything runs, a replay whose scene is not in the content or whose build differs (unless forced).</summary>
+    private static void Check(Replay replay, string file, ContentLibrary content, bool force)
+    {
+        ReplayHeader header = replay.Header;
+        if (header.SceneIndex is { } index)
+        {
+            if (index >= content.Count)
+                throw new ReplayFormatException(file, header.Line, $"scene {index} does not exist: the build list has {content.Count} scenes (0 to {content.Count - 1})");
+        }
+        else if (!SceneFileExists(content, header.Scene))
+            throw new ReplayFormatException(file, header.Line, $"scene \"{header.Scene}\" does not exist in the content folder");
+        if (force) return;
+        if (header.ContentSha256 is { } recorded && ContentDigest.Of(content.Root) is var digest && !string.Equals(recorded, digest, StringComparison.OrdinalIgnoreCase))
+            throw new ReplayFormatException(file, header.Line, $"content_sha256 {recorded} differs from this build's content ({digest}); --force plays it anyway");
+        if (header.Version is { } version && version != BuildIdentity.Version)
+            throw new ReplayFormatException(file, header.Line, $"version {version} differs from this build's ({BuildIdentity.Version}); --force plays it anyway");
+    }
+
+    private static bool SceneFileExists(ContentLibrary content, string path)
+    {
+        if (!path.EndsWith(ContentLibrary.SceneSuffix, StringComparison.Ordinal)) return false;
+        try { return File.Exists(content.ResolveFile(path)); }
+        catch (ContentException) { return false; }
     }
 
     /// <summary>Loads the first scene now; false (with the problem in the log) when it cannot be loaded.</summary>
@@ -134,7 +217,7 @@ public static class GameRunner
         }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, IAutoplayer? autoplayer, FrameTimes times)
+    private static int RunHeadless(World world, LaunchOptions options, IAutoplayer? autoplayer, ReplayPlayer? player, ReplayRecorder? recorder, FrameTimes times)
     {
         world.Log.Info(HeadlessSoundMessage);
         using var stop = new ConsoleStop();
@@ -142,12 +225,16 @@ public static class GameRunner
         UiTree? tree = options.UiTree is { } path ? new UiTree(path) : null;
         var screen = new Vector2(world.Input.ScreenWidth, world.Input.ScreenHeight);
         var place = new UiTree.WindowPlace(Vector2.Zero, screen, screen);
-        while (!world.QuitRequested && !stop.Requested && (options.Frames is not { } n || times.Count < n))
+        while (!world.QuitRequested && !stop.Requested && (options.Frames is not { } n || times.Count < n) && player is not { Finished: true })
         {
-            world.Input.BeginFrame();
+            float frameSeconds = HeadlessFrameSeconds;
+            if (player is not null) frameSeconds = player.BeginFrame(world.Input);
+            else world.Input.BeginFrame();
             autoplayer?.BeforeFrame(world);
+            HandleSettingKeys(world.Input);
+            recorder?.Capture(world.Input, frameSeconds == HeadlessFrameSeconds ? null : frameSeconds);
             clock.Restart();
-            world.Step(HeadlessFrameSeconds);
+            world.Step(frameSeconds);
             times.Add(clock.Elapsed.TotalMilliseconds);
             tree?.Update(world, times.Count, place);
             // The scene flow cannot go on past a scene that failed to load; its error line is in the log.
@@ -155,6 +242,17 @@ public static class GameRunner
         }
         tree?.Update(world, times.Count, place, force: true);
         return world.Scenes.LastFailure is null ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The window's keys that change stored settings (F3 overlay, F11 fullscreen, M mute), kept in a
+    /// headless run too, so a replay of a window session ends with the same preferences there.
+    /// </summary>
+    private static void HandleSettingKeys(InputState input)
+    {
+        if (input.GetKeyDown(Key.F3)) GameSettings.Change(s => s with { FrameOverlay = !s.FrameOverlay });
+        if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !s.Fullscreen });
+        if (input.GetKeyDown(Key.M)) GameSettings.ToggleMute();
     }
 
     /// <summary>The game's built-in player: the one public, concrete <see cref="IAutoplayer"/> among the loaded game assemblies.</summary>

@@ -30,12 +30,17 @@ public static class LaunchCommand
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var uiTree = new Option<string?>("--ui-tree") { Description = "Keep FILE rewritten (several times a second and at exit) with the widgets on screen as JSON, for tools that drive the window", HelpName = "FILE" };
         var effects = new Option<bool>("--effects") { Description = "Play the screen effects (camera shake, hit flash) in a headless run" };
+        var record = new Option<string?>("--record") { Description = "Write the run's input to FILE as a replay", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play FILE's input instead of the devices, in its scene with its seed and size; ends with the state hash line", HelpName = "FILE" };
+        var force = new Option<bool>("--force") { Description = "Play a replay recorded with other content or another version" };
         var stateHash = new Option<bool>("--state-hash") { Description = "On quit, write 'state_hash HEX' (objects' positions, game time, preferences) to standard error" };
 
         frames.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--frames must be at least 1"); });
         width.Validators.Add(r => CheckSide(r, "--width"));
         height.Validators.Add(r => CheckSide(r, "--height"));
         uiTree.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--ui-tree needs a file path"); });
+        foreach (Option<string?> file in (Option<string?>[])[record, replay])
+            file.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError($"{r.Option.Name} needs a file path"); });
         screenshot.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string?>();
@@ -49,12 +54,18 @@ public static class LaunchCommand
 
         var root = new RootCommand(Description)
         {
-            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, uiTree, effects, stateHash,
+            scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, uiTree, effects, record, replay, force, stateHash,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+            if (r.GetValue(replay) is null) return;
+            foreach (Option decided in (Option[])[seed, scene, width, height, autoplay])
+                if (r.GetResult(decided) is { Implicit: false })
+                    r.AddError($"{decided.Name} cannot be used with --replay: the replay's header decides it");
         });
+        foreach (Option option in root.Options)
+            if (option is VersionOption version) version.Action = new VersionAction();
         root.SetAction(parse => GameRunner.Run(new LaunchOptions
         {
             Scene = parse.GetValue(scene),
@@ -72,6 +83,9 @@ public static class LaunchCommand
             UiTree = parse.GetValue(uiTree),
             Effects = parse.GetValue(effects),
             StateHash = parse.GetValue(stateHash),
+            Record = parse.GetValue(record),
+            Replay = parse.GetValue(replay),
+            Force = parse.GetValue(force),
         }, error));
 
         ParseResult result = root.Parse(args);

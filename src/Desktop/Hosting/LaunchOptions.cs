@@ -27,4 +27,13 @@ public sealed record LaunchOptions
 
     /// <summary>Write the state hash line on quit.</summary>
     public bool StateHash { get; init; }
+
+    /// <summary>Where to write the run's input as a replay.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A replay to play instead of the devices; its header sets the scene, seed and size.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Play a replay whose content digest or version differs from this build's.</summary>
+    public bool Force { get; init; }
 }

@@ -7,6 +7,7 @@ using GateDash.Desktop.Rendering;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
+using GateDash.Engine.Replays;
 using GateDash.Game.Menus;
 using GateDash.Game.UI;
 using ContentImage = GateDash.Engine.Content.Image;
@@ -15,9 +16,10 @@ using Raylib_cs;
 namespace GateDash.Desktop.Hosting;
 
 /// <summary>
-/// The game in a window, on the process's main thread. Each frame: sample input, handle the host's
-/// keys (F3 frame-time overlay with debug drawing, F11 fullscreen, M mute, F12 screenshot into the
-/// data directory), let the autoplayer steer, step the world (which draws through the renderer at its
+/// The game in a window, on the process's main thread. Each frame: sample input (or take the
+/// replay's frame, the devices then being ignored), handle the host's keys (F3 frame-time overlay
+/// with debug drawing, F11 fullscreen, M mute, F12 screenshot and F9 the session's replay, both into
+/// the data directory), let the autoplayer steer, record the frame's input with its real duration, step the world (which draws through the renderer at its
 /// rendering moment and hands its sounds to the audio device), save a requested screenshot from the
 /// back buffer, present, and wait out the rest of a 60 Hz frame. Escape and P belong to the game;
 /// closing the window quits.
@@ -88,7 +90,9 @@ internal sealed class WindowHost : IDisposable
         world.GetSystem<SettingsEvents>().Changed += ApplySettings;
     }
 
-    public int Run(IAutoplayer? autoplayer, FrameTimes times)
+    /// <param name="player">The replay to play instead of the devices; null plays from the devices.</param>
+    /// <param name="recorder">Keeps every frame's input, for <c>--record</c> and F9.</param>
+    public int Run(IAutoplayer? autoplayer, FrameTimes times, ReplayPlayer? player, ReplayRecorder recorder)
     {
         _times = times;
         _audio = RaylibAudioBackend.Open(_world.Log);
@@ -98,23 +102,27 @@ internal sealed class WindowHost : IDisposable
         double last = clock.Elapsed.TotalSeconds;
         bool shotTaken = false, shotFailed = false;
         LoadErrorScreen? errorScreen = null;
-        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && (_options.Frames is not { } n || times.Count < n))
+        int? length = player?.Length ?? _options.Frames;
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && (length is not { } n || times.Count < n))
         {
             double now = clock.Elapsed.TotalSeconds;
-            float frameSeconds = (float)Math.Min(now - last, LongestFrameSeconds);
+            float frameSeconds = times.Count == 0 ? (float)TargetFrameSeconds : (float)Math.Min(now - last, LongestFrameSeconds);
             last = now;
 
-            _input.Sample(_world.Input);
-            HandleHostKeys(out bool screenshotKey);
+            if (player is not null) frameSeconds = player.BeginFrame(_world.Input);
+            else _input.Sample(_world.Input);
+            HandleHostKeys(out bool screenshotKey, out bool replayKey);
             autoplayer?.BeforeFrame(_world);
+            recorder.Capture(_world.Input, frameSeconds);
+            if (replayKey) KeepReplay(recorder);
 
             work.Restart();
             _drewThisFrame = false;
-            _world.Step(times.Count == 0 ? (float)TargetFrameSeconds : frameSeconds);
+            _world.Step(frameSeconds);
             // A scene that could not be loaded leaves the old one up (a loading bar that would never end): say so instead.
             if (errorScreen is null && _world.Scenes.LastFailure is { } failure) errorScreen = LoadErrorScreen.Show(failure);
             if (!_drewThisFrame) BeginFrameDrawing();
-            bool lastFrame = _options.Frames is { } frames && times.Count + 1 == frames;
+            bool lastFrame = times.Count + 1 == length;
             if (lastFrame && _options.Screenshot is { } path)
             {
                 shotTaken = true;
@@ -152,14 +160,32 @@ internal sealed class WindowHost : IDisposable
     private static UiTree.WindowPlace Place() =>
         new(Raylib.GetWindowPosition(), RaylibInput.WindowSize(), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
 
-    private void HandleHostKeys(out bool screenshot)
+    private void HandleHostKeys(out bool screenshot, out bool replay)
     {
         InputState input = _world.Input;
         if (input.GetKeyDown(Key.F3)) GameSettings.Change(s => s with { FrameOverlay = !_overlay });
         if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !IsFullscreen });
         if (input.GetKeyDown(Key.M)) GameSettings.ToggleMute();
         screenshot = input.GetKeyDown(Key.F12);
+        replay = input.GetKeyDown(Key.F9);
         _world.Debug.Enabled = _overlay;
+    }
+
+    /// <summary>Saves the session's input so far as <c>replay-DATE-TIME.jsonl</c> in the data directory, for the player to hand in.</summary>
+    private void KeepReplay(ReplayRecorder recorder)
+    {
+        string stem = Path.Combine(_dataDirectory, $"replay-{DateTime.Now:yyyyMMdd-HHmmss}");
+        string path = stem + ".jsonl";
+        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.jsonl";
+        try
+        {
+            recorder.SaveSession(path);
+            _world.Log.Info($"Replay saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error($"Replay {path}: {e.Message}");
+        }
     }
 
     /// <summary>Brings the window in line with the settings that changed: the overlay, the render scale, fullscreen, and the size of a window that is not fullscreen.</summary>

@@ -40,11 +40,11 @@ public static class SaveCommands
             catch (Exception e) when (e is CryptoHelpException or CryptographicException or EndOfStreamException)
             {
                 // These say what is wrong with the input's content but not which file it is.
-                return Fail(error, $"{inFile}: {SaveFileErrors.Explain(e)}");
+                return ToolErrors.Fail(error, $"{inFile}: {SaveFileErrors.Explain(e)}");
             }
-            catch (Exception e) when (IsUserError(e))
+            catch (Exception e) when (ToolErrors.IsUserError(e))
             {
-                return Fail(error, e.Message);
+                return ToolErrors.Fail(error, ToolErrors.Describe(e));
             }
         });
         return command;
@@ -64,9 +64,9 @@ public static class SaveCommands
                 parseResult.InvocationConfiguration.Output.WriteLine(TextEncryption.Encrypt(parseResult.GetRequiredValue(assetName), password));
                 return 0;
             }
-            catch (Exception e) when (IsUserError(e))
+            catch (Exception e) when (ToolErrors.IsUserError(e))
             {
-                return Fail(parseResult.InvocationConfiguration.Error, e.Message);
+                return ToolErrors.Fail(parseResult.InvocationConfiguration.Error, ToolErrors.Describe(e));
             }
         });
         return command;
@@ -109,15 +109,5 @@ public static class SaveCommands
             return text[..^2];
         }
         return text.EndsWith('\n') ? text[..^1] : text;
-    }
-
-    /// <summary>Errors a user can cause with a path or a file; anything else is a fault of the tool and keeps its stack trace.</summary>
-    private static bool IsUserError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or ContentException;
-
-    private static int Fail(TextWriter error, string message)
-    {
-        error.WriteLine(message.ReplaceLineEndings(" "));
-        return 1;
     }
 }

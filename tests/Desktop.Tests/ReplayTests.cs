@@ -1,0 +1,107 @@
+using System.Text.RegularExpressions;
+
+namespace GateDash.Desktop.Tests;
+
+/// <summary>Runs recorded with the built-in player and played back from the file, and files the game refuses.</summary>
+public sealed class ReplayTests
+{
+    /// <summary>The game's log lines of a run (the host's sound line aside, which differs between window and headless) and its state hash.</summary>
+    private static (string[] Log, string Hash) Outcome(GameProcess.Result run, string dataDirectory)
+    {
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        string hash = Assert.Single(run.ErrorLines, l => l.StartsWith("state_hash ", StringComparison.Ordinal));
+        Assert.Matches("^state_hash [0-9a-f]{64}$", hash);
+        // Lines keep their frame and game time prefix: a replay logs each line in the same frame at the same time.
+        string[] log = [.. File.ReadAllLines(Path.Combine(dataDirectory, "gatedash.log")).Where(l => !Message(l).StartsWith("Sound: ", StringComparison.Ordinal))];
+        Assert.Contains(log, l => Message(l) == "Event Debug Level Start Level_001");
+        return (log, hash);
+    }
+
+    private static string Message(string logLine) => Regex.Replace(logLine, @"^\[\d+ [^\]]*\] ", "");
+
+    private static void Record_then_replay(bool window, string frames, bool wins)
+    {
+        using var dir = new TempDirectory();
+        string file = Path.Combine(dir.Path, "run.jsonl"), recorded = Path.Combine(dir.Path, "recorded"), replayed = Path.Combine(dir.Path, "replayed");
+        var original = Outcome(GameProcess.Run(window, [.. window ? [] : (string[])["--headless"], "--autoplay", "--seed", "1", "--frames", frames, "--record", file, "--state-hash", "--data-dir", recorded]), recorded);
+        Assert.Equal(wins, original.Log.Any(l => Message(l) == "VICTORY!!!!!"));
+
+        var again = Outcome(GameProcess.Run(window: false, "--headless", "--replay", file, "--frames", frames, "--data-dir", replayed), replayed);
+        Assert.Equal(original.Hash, again.Hash);
+        Assert.Equal(original.Log, again.Log);
+
+        if (window)
+        {
+            string shown = Path.Combine(dir.Path, "shown");
+            Assert.Equal(original.Hash, Outcome(GameProcess.Run(window: true, "--replay", file, "--frames", frames, "--data-dir", shown), shown).Hash);
+        }
+
+        // Played where the recording left its progress, the replay still starts from the preferences it was recorded with.
+        GameProcess.Result where = GameProcess.Run(window: false, "--headless", "--replay", file, "--frames", frames, "--data-dir", recorded);
+        Assert.Contains(original.Hash, where.ErrorLines);
+    }
+
+    [Fact]
+    public void A_headless_autoplay_run_through_a_won_level_replays_to_the_same_log_and_state_hash() => Record_then_replay(window: false, "3600", wins: true);
+
+    [WindowFact]
+    public void A_window_autoplay_run_with_real_frame_times_replays_headless_and_in_a_window_to_the_same_log_and_state_hash() => Record_then_replay(window: true, "1200", wins: false);
+
+    private const string Good = "{\"gatedash_replay\": 1, \"scene\": 2}";
+
+    [Theory]
+    [InlineData(Good + "\n{\"frame\": 5, \"down\": [\"Up\"]}\n{\"frame\": 9, \"down\": [\"Jump\"]}", "run.jsonl:3: unknown key name \"Jump\"")]
+    [InlineData(Good + "\n{\"frame\": 5}\n{\"frame\": 4}", "run.jsonl:3: frame 4 is not after frame 5")]
+    [InlineData(Good + "\n{\"frame\": 5,", "run.jsonl:2: not valid JSON")]
+    [InlineData("{\"gatedash_replay\": 1, \"scene\": 42}", "run.jsonl:1: scene 42 does not exist")]
+    [InlineData("\n{\"gatedash_replay\": 1, \"scene\": \"scenes/nowhere.scene.json\"}", "run.jsonl:2: scene \"scenes/nowhere.scene.json\" does not exist")]
+    [InlineData("{\"gatedash_replay\": 1, \"scene\": 2, \"version\": \"0.0.1\"}", "run.jsonl:1: version 0.0.1 differs")]
+    [InlineData("{\"gatedash_replay\": 1, \"scene\": 2, \"content_sha256\": \"00\"}", "run.jsonl:1: content_sha256 00 differs")]
+    public void A_bad_file_is_one_line_naming_the_file_and_line_and_nothing_is_played(string text, string message)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(Path.Combine(dir.Path, "run.jsonl"), text + "\n");
+        GameProcess.Result result = GameProcess.RunIn(dir.Path, window: false, "--headless", "--replay", "run.jsonl", "--data-dir", "data");
+        Assert.Equal(1, result.ExitCode);
+        string line = Assert.Single(result.ErrorLines);
+        Assert.StartsWith("gatedash: " + message, line);
+    }
+
+    [Theory]
+    [InlineData("--seed", "3")]
+    [InlineData("--scene", "2")]
+    [InlineData("--autoplay")]
+    public void Flags_the_header_decides_cannot_be_given_beside_a_replay(params string[] flag)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(Path.Combine(dir.Path, "run.jsonl"), Good + "\n");
+        GameProcess.Result result = GameProcess.RunIn(dir.Path, window: false, ["--headless", "--replay", "run.jsonl", .. flag, "--data-dir", "data"]);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal($"gatedash: {flag[0]} cannot be used with --replay: the replay's header decides it", Assert.Single(result.ErrorLines));
+    }
+
+    [Fact]
+    public void Force_plays_a_file_from_another_build_and_a_hand_written_file_runs_to_its_last_event_and_600_frames()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(Path.Combine(dir.Path, "run.jsonl"), "{\"gatedash_replay\": 1, \"scene\": 2, \"version\": \"0.0.1\", \"content_sha256\": \"00\"}\n{\"frame\": 40, \"down\": [\"Left\"], \"up\": [\"Left\"]}\n");
+        GameProcess.Result result = GameProcess.RunIn(dir.Path, window: false, "--headless", "--replay", "run.jsonl", "--force", "--data-dir", "data");
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.Contains(result.ErrorLines, l => l.StartsWith("frames 640 ", StringComparison.Ordinal));
+        Assert.Matches("^state_hash [0-9a-f]{64}$", result.ErrorLines[^1]);
+    }
+
+    [Fact]
+    public void Version_prints_the_build_and_the_content_digest_a_header_is_checked_against()
+    {
+        GameProcess.Result result = GameProcess.Run(window: false, "--version");
+        Assert.Equal(0, result.ExitCode);
+        string[] lines = result.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches("^content_sha256 [0-9a-f]{64}$", lines[1]);
+
+        using var dir = new TempDirectory();
+        File.WriteAllText(Path.Combine(dir.Path, "run.jsonl"), $"{{\"gatedash_replay\": 1, \"scene\": 2, \"version\": \"{lines[0]}\", \"content_sha256\": \"{lines[1][15..]}\"}}\n");
+        Assert.Equal(0, GameProcess.RunIn(dir.Path, window: false, "--headless", "--replay", "run.jsonl", "--frames", "5", "--data-dir", "data").ExitCode);
+    }
+}
