@@ -20,6 +20,7 @@ public sealed partial class CommandLineTests
     [InlineData("--headless", "--content", "/nonexistent/content")]
     [InlineData("--headless", "--scene", "scenes/missing.scene.json")]
     [InlineData("--headless", "--scene", "99")]
+    [InlineData("--headless", "--scene", "/etc/hostname")]
     public void Bad_flags_and_bad_content_give_one_line_and_exit_code_1(params string[] args)
     {
         using var data = new TempDirectory();
@@ -28,6 +29,19 @@ public sealed partial class CommandLineTests
         string line = Assert.Single(result.ErrorLines);
         Assert.StartsWith("gatedash: ", line.StartsWith("error: ", StringComparison.Ordinal) ? "gatedash: " + line[7..] : line);
         Assert.DoesNotContain("Exception", line);
+    }
+
+    [Fact]
+    public void A_scene_is_a_content_path_or_a_scene_file_inside_the_content_folder_and_a_found_folder_is_named_in_the_log()
+    {
+        using var data = new TempDirectory();
+        string probe = GameProcess.Fixture("probe");
+        GameProcess.Result byFile = GameProcess.Run(window: false, "--headless", "--frames", "2", "--content", probe, "--scene", Path.Combine(probe, "scenes", "probe.scene.json"), "--data-dir", data.Path);
+        GameProcess.Result found = GameProcess.Run(window: false, "--headless", "--frames", "2", "--scene", "scenes/sandbox.scene.json", "--data-dir", data.Path);
+        Assert.True(byFile.ExitCode == 0, byFile.StandardError);
+        Assert.DoesNotContain(byFile.ErrorLines, l => l.Contains("Content: ", StringComparison.Ordinal));
+        Assert.True(found.ExitCode == 0, found.StandardError);
+        Assert.Single(found.ErrorLines, l => l.Contains("Content: ", StringComparison.Ordinal));
     }
 
     [Theory]

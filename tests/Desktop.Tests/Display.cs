@@ -5,9 +5,12 @@ internal static class Display
 {
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static bool HasXvfbRun => (Environment.GetEnvironmentVariable("PATH") ?? "")
+    public static bool HasXvfbRun => HasProgram("xvfb-run");
+
+    /// <summary>Whether a program of that name is on the PATH.</summary>
+    public static bool HasProgram(string name) => (Environment.GetEnvironmentVariable("PATH") ?? "")
         .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-        .Any(dir => File.Exists(Path.Combine(dir, "xvfb-run")));
+        .Any(dir => File.Exists(Path.Combine(dir, name)));
 
     public static bool NeedsXvfb => !HasDisplay;
 

@@ -104,4 +104,37 @@ public sealed class ReplayTests
         File.WriteAllText(Path.Combine(dir.Path, "run.jsonl"), $"{{\"gatedash_replay\": 1, \"scene\": 2, \"version\": \"{lines[0]}\", \"content_sha256\": \"{lines[1][15..]}\"}}\n");
         Assert.Equal(0, GameProcess.RunIn(dir.Path, window: false, "--headless", "--replay", "run.jsonl", "--frames", "5", "--data-dir", "data").ExitCode);
     }
+
+    [WindowFact(Needs = "xdotool")]
+    public void F9_keeps_the_session_so_far_as_a_replay_in_the_data_directory()
+    {
+        using var dir = new TempDirectory();
+        string data = Path.Combine(dir.Path, "data"), recorded = Path.Combine(dir.Path, "run.jsonl");
+        // xdotool waits for the window to show, then presses F9 in it; the game runs on to its last frame.
+        string script = $"""
+            dotnet '{GameProcess.GameDll}' --autoplay --seed 3 --frames 600 --record '{recorded}' --data-dir '{data}' &
+            game=$!
+            xdotool search --sync --onlyvisible --name '^GateDash$' windowfocus --sync key F9
+            wait $game
+            """;
+        var start = new System.Diagnostics.ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.FileName = Display.NeedsXvfb ? "xvfb-run" : "sh";
+        foreach (string a in (string[])[.. Display.NeedsXvfb ? ["-a", "-s", "-screen 0 1280x1024x24", "sh"] : (string[])[], "-c", script]) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the game did not finish");
+        Assert.True(process.ExitCode == 0, error.Result);
+
+        string kept = Assert.Single(Directory.GetFiles(data, "replay-*.jsonl"));
+        Assert.Matches(@"replay-\d{8}-\d{6}\.jsonl$", kept);
+        Assert.Contains($"Replay saved to {kept}", error.Result);
+        // What F9 kept is the session up to the key: the start of what --record wrote over the whole run.
+        string[] session = File.ReadAllLines(kept), whole = File.ReadAllLines(recorded);
+        Assert.InRange(session.Length, 2, whole.Length - 1);
+        Assert.Equal(whole.Take(session.Length), session);
+
+        GameProcess.Result replayed = GameProcess.Run(window: false, "--headless", "--replay", kept, "--data-dir", Path.Combine(dir.Path, "replayed"));
+        Assert.True(replayed.ExitCode == 0, replayed.StandardError);
+    }
 }

@@ -10,4 +10,17 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (Display.Missing is { } reason && !Display.IsCi) Skip = $"Window test skipped: {reason} (install xvfb to run it)";
     }
+
+    /// <summary>A program the test runs beside the game (such as xdotool); without it the test is skipped in the same way.</summary>
+    public string? Needs
+    {
+        get => _needs;
+        set
+        {
+            _needs = value;
+            if (value is not null && !Display.HasProgram(value) && !Display.IsCi) Skip ??= $"Window test skipped: {value} is not installed";
+        }
+    }
+
+    private string? _needs;
 }

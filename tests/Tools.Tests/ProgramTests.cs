@@ -39,7 +39,15 @@ public sealed partial class ProgramTests
     [InlineData("level validate", "gatedash-tools level validate: SCENE missing (see 'gatedash-tools level validate --help')")]
     [InlineData("bench sim --zombies many", "gatedash-tools bench sim: --zombies takes a whole number, not 'many' (see 'gatedash-tools bench sim --help')")]
     [InlineData("level", "gatedash-tools level: give a command: show, new, generate, delete, validate, assemble, front (see 'gatedash-tools level --help')")]
-    public void A_command_line_the_parser_refuses_is_one_line_in_words_with_the_way_to_the_help(string arguments, string message)
+    [InlineData("bench sim --zombies -1", "bench sim: --zombies -1: give 0 to 20000")]
+    [InlineData("bench sim --zombies 20001", "bench sim: --zombies 20001: give 0 to 20000")]
+    [InlineData("bench sim --zombies 9000", "bench sim: 9000 zombies do not fit a yard of 40 cells a side (at most 8816, 8 to a cell); give --size 41 or more")]
+    [InlineData("bench sim --frames 0", "bench sim: --frames 0: give 1 to 1000000")]
+    [InlineData("bench sim --size 11", "bench sim: --size 11: give 12 to 512")]
+    [InlineData("bench render --zombies 10 --render-scale 60", "bench render: --render-scale 60: give one of 100, 75, 50")]
+    [InlineData("bench render --zombies 10 --width 100", "bench render: --width 100: give 200 to 8192")]
+    [InlineData("bench render --frames 0", "bench render: --frames 0: give 1 to 1000000")]
+    public void A_refused_command_line_is_one_line_in_words(string arguments, string message)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();

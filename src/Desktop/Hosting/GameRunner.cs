@@ -116,7 +116,7 @@ public static class GameRunner
         {
             world.Input.SetScreenSize(options.Width, options.Height);
             using ReplayRecorder? recorder = Recorder(recordFile, keepSession: false);
-            code = StartScene(world, options.Scene, contentRoot.Notice, error) ? RunHeadless(world, options, autoplayer, player, recorder, times) : 1;
+            code = StartScene(world, options.Scene, contentRoot, error) ? RunHeadless(world, options, autoplayer, player, recorder, times) : 1;
         }
         else
         {
@@ -136,7 +136,7 @@ public static class GameRunner
             // A window session is always recorded in memory, so that F9 can keep it.
             using (window)
             using (ReplayRecorder recorder = Recorder(recordFile, keepSession: true)!)
-                code = StartScene(world, options.Scene, contentRoot.Notice, error) ? window.Run(autoplayer, times, player, recorder) : 1;
+                code = StartScene(world, options.Scene, contentRoot, error) ? window.Run(autoplayer, times, player, recorder) : 1;
         }
         if (code == 0)
         {
@@ -187,10 +187,11 @@ public static class GameRunner
 
     /// <summary>Loads the first scene now; false (with the problem in the log) when it cannot be loaded.</summary>
     /// <summary>
-    /// Loads the first scene. Then, and only then, <paramref name="contentNotice"/> (which content folder
-    /// was found) goes to the log, so that a run that cannot start keeps to its one error line.
+    /// Loads the first scene: a build index, a content path, or a scene file inside the content folder
+    /// named as it exists. Then, and only then, the content folder's notice (which one was found) goes to
+    /// the log, so that a run that cannot start keeps to its one error line.
     /// </summary>
-    private static bool StartScene(World world, string? scene, string? contentNotice, TextWriter error)
+    private static bool StartScene(World world, string? scene, ContentRoot content, TextWriter error)
     {
         try
         {
@@ -202,12 +203,14 @@ public static class GameRunner
             }
             else
             {
-                if (!world.Scenes.LoadScene(scene!)) return false;
-                wanted = scene!;
+                wanted = File.Exists(scene)
+                    ? content.ContentPathOf(scene!) ?? throw new ContentException($"--scene {scene}: the scene is not inside the content folder {content.Directory}")
+                    : scene!;
+                if (!world.Scenes.LoadScene(wanted)) return false;
             }
             world.Scenes.ApplyPendingNow();
             if (world.Scenes.ActiveScene.Path != wanted) return false;
-            if (contentNotice is not null) world.Log.Info(contentNotice);
+            if (content.Notice is { } notice) world.Log.Info(notice);
             return true;
         }
         catch (ContentException e)

@@ -303,7 +303,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             return File.ReadAllBytes(file);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or PathTooLongException)
         {
             throw new ContentException($"{path}: file not found", e);
         }

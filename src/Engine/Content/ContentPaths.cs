@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace GateDash.Engine.Content;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace GateDash.Engine.Content;
 /// </summary>
 internal static class ContentPaths
 {
+    private static readonly SearchValues<char> InvalidCharacters = SearchValues.Create([.. Path.GetInvalidPathChars(), '\0']);
+
     /// <summary>The normal form of <paramref name="path"/>, or null with the reason when it leaves the content folder.</summary>
     public static string? Normalize(string path, out string? problem)
     {
@@ -14,6 +18,11 @@ internal static class ContentPaths
         if (string.IsNullOrWhiteSpace(path))
         {
             problem = "an empty path";
+            return null;
+        }
+        if (path.AsSpan().IndexOfAny(InvalidCharacters) >= 0)
+        {
+            problem = $"'{LongText.Shorten(path)}' holds a character that no file name can hold";
             return null;
         }
         if (path.StartsWith('/') || path.StartsWith('\\') || Path.IsPathRooted(path) || (path.Length >= 2 && path[1] == ':'))
@@ -53,10 +62,13 @@ internal static class ContentPaths
     {
         problem = null;
         string current = realRoot;
-        foreach (string part in normalized.Split('/'))
+        string[] parts = normalized.Split('/');
+        for (int i = 0; i < parts.Length; i++)
         {
-            current = Path.Combine(current, part);
+            current = Path.Combine(current, parts[i]);
             FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            // Nothing lies under a missing entry, so the rest of the path needs no look (a path of a million parts stays quick).
+            if (!info.Exists && info.LinkTarget is null) return i + 1 < parts.Length ? Path.Combine(current, string.Join('/', parts[(i + 1)..])) : current;
             if (info.LinkTarget is null) continue;
             FileSystemInfo? target = info.ResolveLinkTarget(returnFinalTarget: true);
             if (target is null) continue;

@@ -42,5 +42,16 @@ public sealed record ContentRoot(string Directory, ContentRootSource Source)
         _ => null,
     };
 
+    /// <summary>
+    /// The content path of a file named on a command line, when the file lies inside this folder; null
+    /// when it lies outside. Arguments that name no existing file are content paths already.
+    /// </summary>
+    public string? ContentPathOf(string file)
+    {
+        string relative = Path.GetRelativePath(Directory, Path.GetFullPath(file));
+        if (relative == ".." || relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal) || Path.IsPathRooted(relative)) return null;
+        return relative.Replace(Path.DirectorySeparatorChar, '/');
+    }
+
     private static bool HasBuildList(string directory) => File.Exists(Path.Combine(directory, ContentLibrary.BuildListFile));
 }

@@ -3,6 +3,7 @@ using GateDash.Engine;
 using GateDash.Engine.Navigation;
 using GateDash.Engine.Physics;
 using GateDash.Engine.UI;
+using GateDash.Game.Horde;
 using GateDash.Game.Level;
 using GateDash.Game.Player;
 using GateDash.Game.UI;
@@ -30,6 +31,7 @@ public sealed class Autoplayer : IAutoplayer
     private Gate? _gate;
     private PressToStart? _prompt;
     private LevelEndPanel? _endPanel;
+    private HordeEndPanel? _hordePanel;
     private Key _heldKey = Key.None;
     private bool _pointerHeld;
     private int _settle;
@@ -93,6 +95,7 @@ public sealed class Autoplayer : IAutoplayer
         _gate = Find<Gate>(scene);
         _prompt = Find<PressToStart>(scene);
         _endPanel = Find<LevelEndPanel>(scene);
+        _hordePanel = Find<HordeEndPanel>(scene);
         _settle = 0;
     }
 
@@ -105,8 +108,8 @@ public sealed class Autoplayer : IAutoplayer
 
     private Button? EndScreenButton()
     {
-        if (!_endPanel) return null;
-        foreach (Button? button in new[] { _endPanel!.NextButton, _endPanel.RetryButton })
+        Button?[] buttons = _endPanel ? [_endPanel!.NextButton, _endPanel.RetryButton] : _hordePanel ? [_hordePanel!.RetryButton] : [];
+        foreach (Button? button in buttons)
             if (button && button!.GameObject.ActiveInHierarchy && button.Interactable) return button;
         return null;
     }

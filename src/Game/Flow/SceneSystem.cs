@@ -23,6 +23,12 @@ public sealed class SceneSystem : Component
     [Edited] public bool singleSceneGame;
     [Edited] public SceneTypes sceneType = SceneTypes.None;
 
+    /// <summary>
+    /// When true, a level change plays this scene again instead of the level of the stored index: for a
+    /// scene played outside the build's level order, such as the endless horde.
+    /// </summary>
+    [Edited] public bool replayOwnScene;
+
     public float loadingProgress;
 
     protected override void Awake()
@@ -86,6 +92,11 @@ public sealed class SceneSystem : Component
     public void LoadLevel()
     {
         Time.TimeScale = 1f;
+        if (replayOwnScene)
+        {
+            World.Require.Scenes.LoadScene(World.Require.Scenes.ActiveScene.Path);
+            return;
+        }
         if (interstitialLoadingScene) StartRoutine(LoadGameScene());
         else World.Scenes.LoadScene(SceneToLoad());
     }

@@ -30,6 +30,9 @@ public sealed class WaveUI : Component
     /// <summary>World units added to a spawn point's x and y before projecting it; y lifts the marker above the point.</summary>
     [Edited] private Vector2 indicatorPosOffset;
 
+    /// <summary>Waves without end (the horde): the counter shows the wave's number alone.</summary>
+    [Edited] private bool endless = false;
+
     private Animator? waveWarningAnimator;
     private Dictionary<string, GameObject> indicatorsDict = [];
 
@@ -122,7 +125,10 @@ public sealed class WaveUI : Component
 
     public void GameEventsSO_OnWaveStartedHandler(int maxWaveCnt, int currentWaveCnt)
     {
-        if (waveCntText != null) waveCntText.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", currentWaveCnt, maxWaveCnt);
+        if (waveCntText != null)
+            waveCntText.text = endless
+                ? currentWaveCnt.ToString(CultureInfo.InvariantCulture)
+                : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", currentWaveCnt, maxWaveCnt);
         if (waveWarningAnimator != null) waveWarningAnimator.SetTrigger(IdleTrigger);
         foreach (GameObject indicator in indicatorsDict.Values)
             if (indicator != null && indicator.ActiveSelf) indicator.SetActive(false);

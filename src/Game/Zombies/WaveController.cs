@@ -30,10 +30,30 @@ public sealed class WaveController : Component
             child.GameObject.SetActive(false);
         }
         totalWaveCount = Transform.ChildCount;
-        foreach (WeightedZombieType entry in weightedZombieTypes) weightTotal += entry.weight;
+        SetWeightedZombieTypes(weightedZombieTypes);
     }
 
     protected override void Start() => NextWave();
+
+    /// <summary>
+    /// Puts <paramref name="wave"/> after the last wave, waiting like the waves the controller found on
+    /// creation. A level that grows its waves as it goes adds the next one before the last is cleared.
+    /// </summary>
+    public void AddWave(ZombieSpawner wave)
+    {
+        wave.waveController = this;
+        wave.GameObject.SetActive(false);
+        wave.Transform.SetParent(Transform, worldPositionStays: false);
+        totalWaveCount = Transform.ChildCount;
+    }
+
+    /// <summary>Replaces the weighted table of zombie kinds that the spawners draw from from now on.</summary>
+    public void SetWeightedZombieTypes(WeightedZombieType[] table)
+    {
+        weightedZombieTypes = table;
+        weightTotal = 0;
+        foreach (WeightedZombieType entry in table) weightTotal += entry.weight;
+    }
 
     /// <summary>Announces and starts the next wave, or declares the level won when none is left.</summary>
     public void NextWave()

@@ -24,6 +24,22 @@ public sealed class ZombieSpawner : Component
 
     protected override void Start() => StartRoutine(CO_SpawnZombie());
 
+    /// <summary>Sets up a wave made while the level runs, as a level's content sets up the waves drawn beforehand.</summary>
+    public void Setup(GameObject zombie, int count, float interval, GameObject destination, GameObject[] spawnPoints)
+    {
+        zombieToSpawn = zombie;
+        totalSpawnCount = count;
+        spawnInterval = interval;
+        zombieDestination = destination;
+        zombieSpawnPoints = spawnPoints;
+    }
+
+    /// <summary>Zombies this wave creates.</summary>
+    public int TotalSpawnCount => totalSpawnCount;
+
+    /// <summary>Seconds waited before each creation.</summary>
+    public float SpawnInterval => spawnInterval;
+
     /// <summary>The names of the spawn points, in array order.</summary>
     public string[] GetSpawnPointNames()
     {

@@ -22,7 +22,39 @@ public static class BenchCommands
     private const double JitQuietSeconds = 0.5;
     private const double JitMaxSeconds = 30;
 
-    public static Command Create() => new("bench", "Benchmarks") { CreateSim(), RenderBenchCommand.Create(), CreateLevels(), CreateLevelRun() };
+    public static Command Create() => new("bench", "Benchmarks") { CreateSim(), RenderBenchCommand.Create(), CreateLevels(), CreateLevelRun(), CreateHorde() };
+
+    private static Command CreateHorde()
+    {
+        var seeds = new Option<int[]>("--seed")
+        {
+            Description = "Seeds to play, one run each (default: 1 to 5)",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var player = new Option<string>("--player") { Description = $"The player: {string.Join(", ", LevelRun.Players)}", DefaultValueFactory = _ => "builtin" };
+        var content = ContentOption.Create();
+        var command = new Command("horde", CommandHelp.With(
+            "Play the endless horde headless under the built-in player until the gate falls; print the wave reached, kills, seconds and score per seed",
+            "bench horde --seed 1 2"))
+        {
+            seeds, player, content,
+        };
+        command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
+        {
+            string root = LevelContent.Open(parseResult.GetValue(content)).Library.Root;
+            int[] chosen = parseResult.GetValue(seeds) is { Length: > 0 } given ? given : [1, 2, 3, 4, 5];
+            string who = parseResult.GetValue(player)!;
+            LevelRun.CreatePlayer(who, 1);
+            TextWriter output = parseResult.InvocationConfiguration.Output, error = parseResult.InvocationConfiguration.Error;
+            for (int i = 0; i < chosen.Length; i++)
+            {
+                error.WriteLine(FormattableString.Invariant($"bench horde: seed {chosen[i]} ({i + 1} of {chosen.Length})..."));
+                output.WriteLine(HordeRun.Play(root, who, chosen[i]).ToLine());
+            }
+            return 0;
+        }));
+        return command;
+    }
 
     private static Command CreateLevels()
     {

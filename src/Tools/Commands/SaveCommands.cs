@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Security.Cryptography;
-using System.Text;
 using GateDash.Engine;
 using GateDash.Engine.Content;
 using VornGames.SaveSystem;
@@ -16,7 +15,7 @@ public static class SaveCommands
     public static Command Create() => new("save", "Encrypt, decrypt and name save files")
     {
         CreateFileCommand("encrypt", "Encrypt the plain file IN into the save file OUT.", "save encrypt coins.txt coins.sav --password-file password.txt", Encryption.EncryptFile),
-        CreateFileCommand("decrypt", "Decrypt the save file IN into the plain file OUT.", "save decrypt coins.sav coins.txt --password-file password.txt", Encryption.DecryptFile),
+        CreateFileCommand("decrypt", "Decrypt the save file IN into the plain file OUT.", "save decrypt coins.sav coins.txt --password-file password.txt", Decrypt),
         CreateNameCommand(),
     };
 
@@ -34,7 +33,8 @@ public static class SaveCommands
             try
             {
                 var password = ResolvePassword(parseResult.GetValue(passwordFile), parseResult.GetValue(content), error);
-                operation(inFile, parseResult.GetRequiredValue(output), password);
+                using (new StopCleanup())
+                    operation(inFile, parseResult.GetRequiredValue(output), password);
                 return 0;
             }
             catch (Exception e) when (e is CryptoHelpException or CryptographicException or EndOfStreamException)
@@ -74,7 +74,7 @@ public static class SaveCommands
 
     private static Option<string> CreatePasswordFileOption() => new("--password-file")
     {
-        Description = "File holding the password (UTF-8, one trailing line break ignored); default: the save system's password setting",
+        Description = "File holding the password (UTF-8, at most 4 KiB, one trailing line break ignored); default: the save system's password setting",
     };
 
     /// <summary>IN and OUT are plain files: save files live in the data directory, not in the content folder.</summary>
@@ -86,28 +86,17 @@ public static class SaveCommands
     {
         if (passwordFile is not null)
         {
-            return ReadPasswordFile(passwordFile);
+            return PasswordFile.Read(passwordFile);
         }
         ContentRoot root = ContentRoot.Find(contentDir);
         if (root.Notice is { } notice) notices.WriteLine(notice);
         return SaveSystemSettings.Resolve(root.Directory).Password;
     }
 
-    private static string ReadPasswordFile(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new InvalidDataException($"{path}: password file is not valid UTF-8");
-        }
-        if (text.EndsWith("\r\n", StringComparison.Ordinal))
-        {
-            return text[..^2];
-        }
-        return text.EndsWith('\n') ? text[..^1] : text;
-    }
+    /// <summary>
+    /// Decrypts into a temporary file beside <paramref name="outFile"/> that replaces it only once every check
+    /// has passed: a wrong password or a damaged file leaves an existing OUT as it was.
+    /// </summary>
+    private static void Decrypt(string inFile, string outFile, string password) =>
+        AtomicFile.Write(outFile, output => Encryption.DecryptFile(inFile, output, password));
 }

@@ -16,7 +16,7 @@ public static class GridReport
     public static string Write(Grid grid)
     {
         var text = new StringBuilder();
-        text.Append($"size {grid.Width} x {grid.Height} (columns x rows); {CellName.Rule}\n");
+        text.Append($"size {grid.Width} x {grid.Height} (columns x rows)\n{CellName.Rule}\n");
         text.Append($"kinds: {CellLetters.Legend}\n");
         AppendRows(text, grid, node => node is null ? CellLetters.NoPreset : CellLetters.Of(node.Type));
         text.Append($"walkability: {Walkable} walkable, {Blocked} blocked, {CellLetters.NoPreset} no preset\n");

@@ -3,6 +3,7 @@ using GateDash.Engine;
 using GateDash.Engine.Content;
 using GateDash.Engine.Rendering;
 using GateDash.Game.Flow;
+using GateDash.Game.Horde;
 using GateDash.Game.Level;
 using GateDash.Game.Player;
 using GateDash.Game.UI;
@@ -25,6 +26,7 @@ public sealed class LevelAssembler(ContentLibrary library)
     public const string ScreensTemplate = "templates/ui/level_ui.template.json";
     public const string FeelTemplate = "templates/level_feel.template.json";
     public const string PauseMenuTemplate = "templates/ui/pause_menu.template.json";
+    public const string HordeScreensTemplate = "templates/ui/horde_ui.template.json";
 
     /// <summary>
     /// Where the yard goes on the reference portrait screen (540 × 960, pixels from the bottom left): a
@@ -58,10 +60,11 @@ public sealed class LevelAssembler(ContentLibrary library)
         // Zombies stop about 0.7 short of their destination: a quarter cell before the gate they stand in its reach and in the car's row beside it.
         var destination = new GameObject("Zombie Destination");
         destination.Transform.Position = gatePosition + front * 0.25f;
-        AddWaves(recipe, events, grid, destination);
+        if (recipe.Horde is { } horde) AddHorde(recipe, horde, events, grid, destination);
+        else AddWaves(recipe, events, grid, destination);
         AddEndCamera(events, yardCentre, gatePosition);
         new GameObject("Input").AddComponent<InputManager>();
-        AddFlow();
+        AddFlow(replayOwnScene: recipe.Horde is not null);
 
         AddScreens(recipe);
         Gate gateComponent = gridObject.GetComponentInChildren<Gate>(includeInactive: true)
@@ -226,6 +229,23 @@ public sealed class LevelAssembler(ContentLibrary library)
         }
     }
 
+    /// <summary>An empty wave controller with the horde's director beside it, which makes the waves as the level runs.</summary>
+    private void AddHorde(LevelRecipe recipe, HordeRecipe horde, GameEvents events, Grid grid, GameObject destination)
+    {
+        var controllerObject = new GameObject("Waves");
+        controllerObject.AddComponent<WaveController>().Edit("gameEventsSO", events).Edit("waveStartDelay", recipe.WaveStartDelay);
+        ZombieType? Kind(string path) => path.Length == 0 ? null : library.LoadAsset<ZombieType>(path);
+        controllerObject.AddComponent<HordeDirector>()
+            .Edit("gameEventsSO", events)
+            .Edit("zombieToSpawn", library.LoadTemplate(ZombieTemplate))
+            .Edit("zombieDestination", destination)
+            .Edit("spawnPointsHolder", grid.ZombieSpawnPointsHolder)
+            .Edit("plainKind", Kind(horde.Plain))
+            .Edit("runnerKind", Kind(horde.Runner))
+            .Edit("bruteKind", Kind(horde.Brute))
+            .Edit("seed", horde.Seed);
+    }
+
     private static GameObject Marker(GameObject[] markers, int number, LevelRecipe recipe, int wave) =>
         number >= 1 && number <= markers.Length ? markers[number - 1]
         : throw new ContentException($"{recipe.Scene}: waves[{wave}].spawnPoints: there is no {string.Format(Grid.SpawnPointNameFormat, number)}; the level has {markers.Length}");
@@ -248,17 +268,20 @@ public sealed class LevelAssembler(ContentLibrary library)
     /// <summary>The level's screens, its sound and feel, and the pause menu; the wave counter reads the first wave of this level until it starts.</summary>
     private void AddScreens(LevelRecipe recipe)
     {
-        GameObject screens = EngineObject.Instantiate(library.LoadTemplate(ScreensTemplate));
-        if (screens.GetComponentInChildren<WaveUI>(includeInactive: true)?.WaveCntText is { } counter)
+        GameObject screens = EngineObject.Instantiate(library.LoadTemplate(recipe.Horde is null ? ScreensTemplate : HordeScreensTemplate));
+        if (recipe.Horde is null && screens.GetComponentInChildren<WaveUI>(includeInactive: true)?.WaveCntText is { } counter)
             counter.text = $"1/{recipe.Waves.Count}";
         EngineObject.Instantiate(library.LoadTemplate(FeelTemplate));
         EngineObject.Instantiate(library.LoadTemplate(PauseMenuTemplate));
     }
 
-    private static void AddFlow()
+    /// <summary>The scene flow; a scene played outside the level order (the horde) plays itself again on retry.</summary>
+    private static void AddFlow(bool replayOwnScene)
     {
         var go = new GameObject("Scene Flow");
-        go.AddComponent<SceneSystem>().sceneType = SceneTypes.Game;
+        SceneSystem flow = go.AddComponent<SceneSystem>();
+        flow.sceneType = SceneTypes.Game;
+        flow.replayOwnScene = replayOwnScene;
         go.AddComponent<GameManager>();
         go.AddComponent<SDKManager>();
     }

@@ -15,7 +15,13 @@ public sealed class LevelContent
 {
     public const string DefaultSettings = "assets/MapSettings.asset.json";
 
-    private LevelContent(ContentLibrary library) => Library = library;
+    private readonly ContentRoot _root;
+
+    private LevelContent(ContentRoot root)
+    {
+        _root = root;
+        Library = new ContentLibrary(root.Directory);
+    }
 
     public ContentLibrary Library { get; }
 
@@ -27,7 +33,7 @@ public sealed class LevelContent
     {
         ContentRoot root = ContentRoot.Find(contentDirectory);
         if (root.Notice is { } notice) notices?.WriteLine(notice);
-        return new LevelContent(new ContentLibrary(root.Directory));
+        return new LevelContent(root);
     }
 
     /// <summary>
@@ -37,12 +43,12 @@ public sealed class LevelContent
     /// <exception cref="ContentException">Neither exists, or the content path leaves the folder.</exception>
     public (string File, string? ContentPath) Input(string argument)
     {
-        if (File.Exists(argument)) return (Path.GetFullPath(argument), ContentPathOf(argument));
+        if (File.Exists(argument)) return (Path.GetFullPath(argument), _root.ContentPathOf(argument));
         if (Directory.Exists(argument)) throw new ContentException($"{argument}: is a folder, not a file");
         if (Path.IsPathRooted(argument)) throw new ContentException($"{argument}: file not found");
         string file = Library.ResolveFile(argument);
         if (!File.Exists(file)) throw new ContentException($"{argument}: file not found, neither as given nor in the content folder {Library.Root}");
-        return (file, ContentPathOf(file));
+        return (file, _root.ContentPathOf(file));
     }
 
     /// <summary>The file an output argument names: as given when its folder exists, else inside the content folder.</summary>
@@ -75,12 +81,5 @@ public sealed class LevelContent
         if (path is null) throw new ContentException($"{scene}: the scene is not inside the content folder {Library.Root}");
         IReadOnlyList<GameObject> roots = Library.LoadSceneForEditing(path);
         return new EditedScene(Library, path, roots);
-    }
-
-    private string? ContentPathOf(string file)
-    {
-        string relative = Path.GetRelativePath(Library.Root, Path.GetFullPath(file));
-        if (relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative)) return null;
-        return relative.Replace(Path.DirectorySeparatorChar, '/');
     }
 }

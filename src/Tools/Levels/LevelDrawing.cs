@@ -23,7 +23,7 @@ public static class LevelDrawing
         {
             string row = rows[r];
             if (row.Length != width)
-                throw new InvalidDataException($"{drawingName}: line {r + 1} has {row.Length} cells, the first line has {width}");
+                throw new InvalidDataException($"{drawingName}: row {r + 1} has {row.Length} cells, row 1 has {width}");
             for (int i = 0; i < width; i++)
             {
                 char letter = row[i];

@@ -6,7 +6,8 @@ namespace GateDash.Tools.Levels;
 
 /// <summary>
 /// The small description a level scene is assembled from ("level assemble"): its image, the settings
-/// and scene files to write, the gate's health, the zombie kinds with their weights and the waves.
+/// and scene files to write, the gate's health, the zombie kinds with their weights and the waves, or
+/// the endless horde's kinds instead.
 /// Paths are content paths.
 /// </summary>
 public sealed record LevelRecipe
@@ -27,6 +28,9 @@ public sealed record LevelRecipe
     public float WaveStartDelay { get; init; } = 1f;
     public List<KindRecipe> Kinds { get; init; } = [];
     public List<WaveRecipe> Waves { get; init; } = [];
+
+    /// <summary>Waves without end made as the level runs; the recipe then has no kinds or waves of its own.</summary>
+    public HordeRecipe? Horde { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -55,6 +59,12 @@ public sealed record LevelRecipe
         if (Settings.Length == 0) return "settings: missing";
         if (Scene.Length == 0) return "scene: missing";
         if (GateHealth <= 0) return "gateHealth: must be above 0";
+        if (Horde is { } horde)
+        {
+            if (Kinds.Count > 0 || Waves.Count > 0) return "horde: a horde makes its own waves; leave kinds and waves out";
+            if (horde.Plain.Length == 0) return "horde.plain: missing";
+            return null;
+        }
         if (!Kinds.Any(k => k.Weight > 0)) return "kinds: no kind with a weight above 0";
         if (Waves.Count == 0) return "waves: none";
         for (int i = 0; i < Waves.Count; i++)

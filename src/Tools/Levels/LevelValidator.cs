@@ -1,4 +1,5 @@
 using GateDash.Engine;
+using GateDash.Game.Horde;
 using GateDash.Game.Level;
 using GateDash.Game.Zombies;
 
@@ -100,7 +101,8 @@ public static class LevelValidator
 
     /// <summary>
     /// Every wave can run and be cleared: its controller has a kind with a positive weight, and each
-    /// spawner has a zombie template, a destination and spawn points that stand in the scene.
+    /// spawner has a zombie template, a destination and spawn points that stand in the scene. A horde's
+    /// controller makes its waves as it runs: its director needs what it makes them from.
     /// </summary>
     private static IEnumerable<string> WavesAreComplete(Scene scene, Grid grid)
     {
@@ -109,6 +111,11 @@ public static class LevelValidator
         foreach (GameObject root in scene.RootObjects) Collect(root, inScene);
         foreach (WaveController controller in controllers)
         {
+            if (controller.GetComponent<HordeDirector>() is { } horde)
+            {
+                foreach (string problem in horde.SetupProblems()) yield return $"horde '{controller.Name}': {problem}";
+                continue;
+            }
             var table = (WeightedZombieType[]?)Field(controller, "weightedZombieTypes") ?? [];
             if (!table.Any(entry => entry.weight > 0 && entry.zombieTypeSO is not null))
                 yield return $"waves '{controller.Name}': the table of zombie kinds has no kind with a weight above 0";

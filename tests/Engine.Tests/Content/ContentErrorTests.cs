@@ -56,6 +56,7 @@ public sealed class ContentErrorTests : IDisposable
         { Scene("\"mode\": \"Walk, Dash\""), "objects[1].components[0].mode", "'Walk, Dash' is not a MoveMode" },
         { """{ "objects": [ { "components": [ { "$type": "" } ] } ] }""", "objects[0].components[0].$type", "found an empty string" },
         { """{ "objects": [ { "name": "ok", "children": [ { "name": "\uDC00 alone" } ] } ] }""", "objects[0].children[0].name", "the text is not valid Unicode" },
+        { Scene("\"picture\": \"images/a\\u0000.png\""), "objects[1].components[0].picture", "holds a character that no file name can hold" },
     };
 
     [Theory]
@@ -109,6 +110,17 @@ public sealed class ContentErrorTests : IDisposable
     {
         _folder.WithBytes(file, bytes);
         Assert.Equal(message, Assert.Throws<ContentException>(() => _folder.Library().LoadSceneForEditing(file)).Message);
+    }
+
+    [Fact]
+    public void A_ten_megabyte_path_is_looked_up_once_and_shortened_in_the_error()
+    {
+        string path = string.Concat(Enumerable.Repeat("a/", 5_000_000)) + "x.template.json";
+        _folder.With("scenes/long.scene.json", $$"""{ "objects": [ { "$template": "{{path}}" } ] }""");
+        var error = Assert.Throws<ContentException>(() => _folder.Library().LoadSceneForEditing("scenes/long.scene.json"));
+        Assert.StartsWith("scenes/long.scene.json: objects[0].$template: a/a/a/", error.Message);
+        Assert.EndsWith("a/a/x.template.json: file not found", error.Message);
+        Assert.InRange(error.Message.Length, 100, LongText.MaxMessage + 40);
     }
 
     [Fact]

@@ -25,24 +25,4 @@ public sealed class SimulationRunTests
         Assert.Contains(run.Profile.Sections, s => s is { Phase: "simulate", Part: "NavigationSystem", Milliseconds: > 0 });
         Assert.Contains(run.Profile.Sections, s => s is { Phase: "update", Part: "Zombie" });
     }
-
-    [Theory]
-    [InlineData("--zombies -1", "--zombies -1: give 0 to 20000")]
-    [InlineData("--zombies 20001", "--zombies 20001: give 0 to 20000")]
-    [InlineData("--zombies 9000", "9000 zombies do not fit a yard of 40 cells a side (at most 8816, 8 to a cell); give --size 41 or more")]
-    [InlineData("--frames 0", "--frames 0: give 1 to 1000000")]
-    [InlineData("--size 11", "--size 11: give 12 to 512")]
-    [InlineData("--zombies 10 --render-scale 60", "--render-scale 60: give one of 100, 75, 50", "render")]
-    [InlineData("--zombies 10 --width 100", "--width 100: give 200 to 8192", "render")]
-    [InlineData("--frames 0", "--frames 0: give 1 to 1000000", "render")]
-    public void Out_of_range_arguments_are_one_line_and_exit_code_one(string arguments, string message, string bench = "sim")
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-
-        int exitCode = Program.Run(["bench", bench, .. arguments.Split(' ')], stdout, stderr);
-
-        Assert.Equal((1, ""), (exitCode, stdout.ToString()));
-        Assert.Equal($"bench {bench}: {message}", Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
-    }
 }

@@ -27,7 +27,8 @@ public sealed class LevelCommandsTests : IDisposable
 
         Assert.Equal((0, ""), (result.ExitCode, result.Stderr));
         Assert.Equal("""
-            size 4 x 3 (columns x rows); Cells are named "row R, column C", both counted from 1: row 1 is the top row, as drawings are written, and column 1 the leftmost.
+            size 4 x 3 (columns x rows)
+            Cells are named "row R, column C", both counted from 1: row 1 is the top row, as drawings are written, and column 1 the leftmost.
             kinds: . ground, # wall, G gate, P car start, S zombie spawn, A attack point, ? no preset
               1234
             1 #S.S
@@ -98,7 +99,7 @@ public sealed class LevelCommandsTests : IDisposable
 
     [Theory]
     [InlineData("..\n.x\n", "draw.txt: row 2, column 2: 'x' is not a cell letter (. # G P S A)")]
-    [InlineData("...\n..\n", "draw.txt: line 2 has 2 cells, the first line has 3")]
+    [InlineData("...\n..\n", "draw.txt: row 2 has 2 cells, row 1 has 3")]
     [InlineData("\n\n", "draw.txt: the drawing is empty")]
     public void New_refuses_a_bad_drawing_with_one_line(string drawing, string message)
     {

@@ -35,12 +35,51 @@ public sealed class SaveCommandsTests : IDisposable
         File.WriteAllBytes(Path("plain"), [1, 2, 3]);
         Encryption.EncryptFile(Path("plain"), Path("save"), Password);
         File.WriteAllText(Path("pw"), "not it\n");
+        File.WriteAllText(Path("out"), "an earlier decryption");
 
         var (exitCode, stdout, stderr) = Run("save", "decrypt", Path("save"), Path("out"), "--password-file", Path("pw"));
 
         Assert.Equal(1, exitCode);
         Assert.Equal("", stdout);
         Assert.Equal($"{Path("save")}: File destroyed: the file is damaged or the password is not the one it was saved with{Environment.NewLine}", stderr);
+        Assert.Equal("an earlier decryption", File.ReadAllText(Path("out")));
+        Assert.Equal(["out", "plain", "pw", "save"], Directory.GetFiles(_dir).Select(System.IO.Path.GetFileName).Order());
+    }
+
+    [Theory]
+    [InlineData(new byte[0], "empty")]
+    [InlineData(new byte[] { 0x0A }, "empty")]
+    [InlineData(new byte[] { 0xFF, 0xFE, 0x61, 0x00, 0x62, 0x00 }, "UTF-16")]
+    [InlineData(new byte[] { 0x61, 0x00, 0x62, 0x00 }, "UTF-16")]
+    [InlineData(new byte[] { 0x61, 0xC3, 0x28 }, "not valid UTF-8")]
+    public void UnusablePasswordFileIsOneLineNamingTheFileAndExitCodeOne(byte[] bytes, string problem)
+    {
+        File.WriteAllBytes(Path("pw"), bytes);
+
+        var (exitCode, stdout, stderr) = Run("save", "name", "Coins", "--password-file", Path("pw"));
+
+        Assert.Equal((1, ""), (exitCode, stdout));
+        Assert.StartsWith($"{Path("pw")}: ", stderr);
+        Assert.Contains(problem, Assert.Single(stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void PasswordFileIsReadUpToFourKibibytesAndNoFurther()
+    {
+        File.WriteAllText(Path("pw"), new string('p', 4096));
+        File.WriteAllText(Path("long"), new string('p', 4097));
+
+        Assert.Equal(0, Run("save", "name", "Coins", "--password-file", Path("pw")).ExitCode);
+        Assert.Contains("longer than 4 KiB", Run("save", "name", "Coins", "--password-file", Path("long")).Stderr);
+        Assert.Contains("longer than 4 KiB", Run("save", "name", "Coins", "--password-file", "/dev/zero").Stderr);
+    }
+
+    [Fact]
+    public void ByteOrderMarkOfAUtf8PasswordFileIsNotPartOfThePassword()
+    {
+        File.WriteAllBytes(Path("pw"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Password + "\n")]);
+
+        Assert.Equal((0, TextEncryption.Encrypt("Coins", Password) + Environment.NewLine, ""), Run("save", "name", "Coins", "--password-file", Path("pw")));
     }
 
     [Theory]
