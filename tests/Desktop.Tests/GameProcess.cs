@@ -15,18 +15,27 @@ internal static class GameProcess
         public string[] ErrorLines => StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    /// <summary>The game's build output beside this test build (same configuration).</summary>
-    public static string GameDll
+    /// <summary>The folder of GateDash.sln above this test build.</summary>
+    public static string RepositoryRoot
     {
         get
         {
             string here = AppContext.BaseDirectory;
             DirectoryInfo? root = new(here);
             while (root is not null && !File.Exists(Path.Combine(root.FullName, "GateDash.sln"))) root = root.Parent;
-            if (root is null) throw new InvalidOperationException($"no GateDash.sln above {here}");
+            return root?.FullName ?? throw new InvalidOperationException($"no GateDash.sln above {here}");
+        }
+    }
+
+    /// <summary>The game's build output beside this test build (same configuration).</summary>
+    public static string GameDll
+    {
+        get
+        {
+            string here = AppContext.BaseDirectory;
             string configuration = new DirectoryInfo(here).Parent!.Name;
             string framework = new DirectoryInfo(here).Name;
-            string dll = Path.Combine(root.FullName, "src", "Desktop", "bin", configuration, framework, "GateDash.dll");
+            string dll = Path.Combine(RepositoryRoot, "src", "Desktop", "bin", configuration, framework, "GateDash.dll");
             if (!File.Exists(dll)) throw new InvalidOperationException($"the game is not built: {dll}");
             return dll;
         }

@@ -6,10 +6,10 @@ namespace GateDash.Desktop.Tests;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (Display.Missing is { } reason && !Display.IsCi) Skip = $"Window test skipped: {reason} (install xvfb to run it)";
-    }
+    public WindowFactAttribute() => Skip = SkipReason;
+
+    internal static string? SkipReason =>
+        Display.Missing is { } reason && !Display.IsCi ? $"Window test skipped: {reason} (install xvfb to run it)" : null;
 
     /// <summary>A program the test runs beside the game (such as xdotool); without it the test is skipped in the same way.</summary>
     public string? Needs

@@ -35,4 +35,15 @@ public sealed class ContentFilesTests
         Assert.Empty(capture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
         foreach (string scene in library.BuildList) Assert.Contains(scene, loaded);
     }
+
+    [Fact]
+    public void Scenes_take_their_light_from_the_one_light_template()
+    {
+        string root = ContentFolder();
+        string lightType = typeof(GateDash.Engine.Rendering.DirectionalLight).FullName!;
+        string[] inline = [.. Directory.EnumerateFiles(Path.Combine(root, "scenes"), "*" + ContentLibrary.SceneSuffix)
+            .Where(f => File.ReadAllText(f).Contains(lightType, StringComparison.Ordinal))
+            .Select(Path.GetFileName)!];
+        Assert.Empty(inline);
+    }
 }

@@ -157,7 +157,7 @@ public static class GameRunner
             ContentSha256 = ContentDigest.Of(content.Root),
             Version = BuildIdentity.Version,
             Preferences = new Dictionary<string, int>(world.Preferences.Values, StringComparer.Ordinal),
-        }, file, keepSession);
+        }, file, keepSession, world.Log);
     }
 
     /// <summary>Refuses, before anything runs, a replay whose scene is not in the content or whose build differs (unless forced).</summary>

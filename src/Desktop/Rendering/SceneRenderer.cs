@@ -124,7 +124,7 @@ public sealed class SceneRenderer : IDisposable
         EngineColor lc = light is null ? EngineColor.White : light.color;
         float intensity = light?.intensity ?? 1f;
         var lightColor = new Vector3(lc.R, lc.G, lc.B) * intensity;
-        float ambient = light?.ambient ?? 0.35f;
+        float ambient = light?.ambient ?? DirectionalLight.DefaultAmbient;
 
         Matrix4x4 viewProjection = CameraMatrices.ViewProjection(camera);
         Rlgl.DrawRenderBatchActive();

@@ -8,12 +8,14 @@ namespace GateDash.Engine.Replays;
 /// source of input (the devices, the built-in player) has written the input state and before the
 /// frame runs, so the replay holds the input exactly as the game reads it. A frame gets a line when
 /// something went down or up, the pointer moved, or the host gives the frame's real duration.
-/// Lines go to the file as they come, so a crash keeps them; the whole session can also be kept in
+/// Lines go to the file as they come, so a crash keeps them; a file that can no longer be written
+/// (a full disk) is one error in the log and the run goes on. The whole session can also be kept in
 /// memory for <see cref="SaveSession"/>.
 /// </summary>
 public sealed class ReplayRecorder : IDisposable
 {
-    private readonly TextWriter? _file;
+    private readonly Logger? _log;
+    private TextWriter? _file;
     private readonly StringBuilder? _session;
     private readonly List<InputControl> _down = [];
     private readonly List<InputControl> _up = [];
@@ -22,9 +24,11 @@ public sealed class ReplayRecorder : IDisposable
 
     /// <param name="file">Where the lines go as they come; null for none. The recorder disposes it.</param>
     /// <param name="keepSession">Also keep every line in memory, for <see cref="SaveSession"/>.</param>
-    public ReplayRecorder(ReplayHeader header, TextWriter? file, bool keepSession)
+    /// <param name="log">Where a failure to write the file is reported.</param>
+    public ReplayRecorder(ReplayHeader header, TextWriter? file, bool keepSession, Logger? log = null)
     {
         _file = file;
+        _log = log;
         _session = keepSession ? new StringBuilder() : null;
         Write(ReplayWriter.HeaderLine(header));
     }
@@ -68,8 +72,20 @@ public sealed class ReplayRecorder : IDisposable
 
     private void Write(string line)
     {
-        _file?.WriteLine(line);
         _session?.Append(line).Append('\n');
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (IOException e)
+        {
+            _log?.Error($"The replay file cannot be written any more, recording to it stopped: {e.Message}");
+            TextWriter broken = _file;
+            _file = null;
+            try { broken.Dispose(); }
+            catch (IOException) { }
+        }
     }
 
     public void Dispose() => _file?.Dispose();

@@ -11,7 +11,7 @@ namespace GateDash.Game.UI;
 /// </summary>
 public sealed class LoadErrorScreen : Component
 {
-    public const string Title = "THE LEVEL CANNOT BE LOADED";
+    public const string Title = "LOADING FAILED";
     public const string QuitLabel = "QUIT";
 
     private static readonly Color Backdrop = new(0f, 0f, 0f, 0.7f);

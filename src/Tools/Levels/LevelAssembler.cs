@@ -25,6 +25,7 @@ public sealed class LevelAssembler(ContentLibrary library)
     public const string RoadLineTemplate = "templates/road_line.template.json";
     public const string ScreensTemplate = "templates/ui/level_ui.template.json";
     public const string FeelTemplate = "templates/level_feel.template.json";
+    public const string LightTemplate = "templates/light.template.json";
     public const string PauseMenuTemplate = "templates/ui/pause_menu.template.json";
     public const string HordeScreensTemplate = "templates/ui/horde_ui.template.json";
 
@@ -163,15 +164,7 @@ public sealed class LevelAssembler(ContentLibrary library)
         Extents(far, Centred(far));
     }
 
-    private static void AddLight()
-    {
-        var go = new GameObject("Directional Light");
-        go.Transform.Position = new Vector3(0, 10, 0);
-        go.Transform.Rotation = Rotation.Euler(50, 30, 0);
-        DirectionalLight light = go.AddComponent<DirectionalLight>();
-        light.intensity = 1f;
-        light.ambient = 0.35f;
-    }
+    private void AddLight() => EngineObject.Instantiate(library.LoadTemplate(LightTemplate));
 
     /// <summary>Grass all round the yard and the road that runs past the gate, with its markings.</summary>
     private void AddGround(Grid grid, Vector3 centre)

@@ -59,4 +59,32 @@ public sealed class ReplayRecorderTests : IDisposable
         }
         Assert.Equal(seen, again);
     }
+
+    private sealed class FullDisk : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void A_file_that_can_no_longer_be_written_is_one_error_and_the_session_goes_on()
+    {
+        var log = new Logger(writeToStandardError: false);
+        using LogCapture capture = log.Capture();
+        var input = new InputState();
+        using var recorder = new ReplayRecorder(new ReplayHeader { Scene = "2" }, new FullDisk(), keepSession: true, log);
+        for (int i = 0; i < 3; i++)
+        {
+            input.BeginFrame();
+            input.PressKey(Key.Up);
+            recorder.Capture(input, null);
+            input.BeginFrame();
+            input.ReleaseKey(Key.Up);
+            recorder.Capture(input, null);
+        }
+        Assert.Single(capture.Entries, e => e.Level == LogLevel.Error);
+        string path = Path.Combine(_dir, "kept.jsonl");
+        recorder.SaveSession(path);
+        Assert.Equal(6, ReplayReader.Read(path).Events.Count);
+    }
 }

@@ -324,7 +324,7 @@ public sealed class LevelCommandsTests : IDisposable
     }
 
     [Fact]
-    public void A_test_scene_may_do_without_spawn_cells_and_trap_the_car_and_the_shipped_test_yard_passes()
+    public void A_test_scene_may_do_without_spawn_cells_and_trap_the_car()
     {
         _folder.WriteImage("content/levels/level.png", "###.#", "###.#", "#...#", "##P##", "##G##");
         _folder.Write("content/scenes/yard.scene.json", $$$"""
@@ -332,8 +332,6 @@ public sealed class LevelCommandsTests : IDisposable
             """);
 
         var yard = _folder.Run("level", "validate", "scenes/yard.scene.json");
-        var shipped = new StringWriter();
-        int shippedExit = Program.Run(["level", "validate", "scenes/test_yard.scene.json", "--content", Path.Combine(AppContext.BaseDirectory, "content")], shipped, new StringWriter());
 
         Assert.Equal((0, ""), (yard.ExitCode, yard.Stderr));
         Assert.Equal([
@@ -341,7 +339,21 @@ public sealed class LevelCommandsTests : IDisposable
             "scenes/yard.scene.json: note: the car can be trapped: from row 3, column 2; row 3, column 4; row 1, column 4 its runs never reach row 4, column 3",
             "scenes/yard.scene.json: ok (a test scene)",
         ], yard.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.True(shippedExit == 0, shipped.ToString());
+    }
+
+    private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static TheoryData<string> ShippedLevels() => [.. new ContentLibrary(ShippedContent).BuildList.Skip(2), "scenes/test_yard.scene.json"];
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_level_of_the_build_and_the_test_yard_pass_validate(string scene)
+    {
+        var output = new StringWriter();
+
+        int exitCode = Program.Run(["level", "validate", scene, "--content", ShippedContent], output, new StringWriter());
+
+        Assert.True(exitCode == 0, output.ToString());
     }
 
     [Fact]
@@ -373,10 +385,9 @@ public sealed class LevelCommandsTests : IDisposable
 
     private static void CopyShippedContent(string into)
     {
-        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (string file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        foreach (string file in Directory.EnumerateFiles(ShippedContent, "*", SearchOption.AllDirectories))
         {
-            string target = Path.Combine(into, "content", Path.GetRelativePath(shipped, file));
+            string target = Path.Combine(into, "content", Path.GetRelativePath(ShippedContent, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
