@@ -22,6 +22,9 @@ public sealed class InputState
     private readonly HashSet<Key> _keysHeld = [];
     private readonly HashSet<Key> _keysDown = [];
     private readonly HashSet<Key> _keysUp = [];
+    private readonly HashSet<GamepadButton> _padHeld = [];
+    private readonly HashSet<GamepadButton> _padDown = [];
+    private readonly HashSet<GamepadButton> _padUp = [];
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
 
@@ -46,6 +49,10 @@ public sealed class InputState
     public bool GetMouseButton(int button) => (uint)button < Buttons && _held[button];
     public bool GetMouseButtonUp(int button) => (uint)button < Buttons && _up[button];
 
+    public bool GetGamepadButton(GamepadButton button) => _padHeld.Contains(button);
+    public bool GetGamepadButtonDown(GamepadButton button) => _padDown.Contains(button);
+    public bool GetGamepadButtonUp(GamepadButton button) => _padUp.Contains(button);
+
     public bool GetKey(Key key) => _keysHeld.Contains(key);
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
@@ -65,6 +72,8 @@ public sealed class InputState
         Array.Clear(_up);
         _keysDown.Clear();
         _keysUp.Clear();
+        _padDown.Clear();
+        _padUp.Clear();
         _touches.Clear();
         _axes.Clear();
         PointerDelta = Vector2.Zero;
@@ -149,6 +158,16 @@ public sealed class InputState
     public void ReleaseKey(Key key)
     {
         if (_keysHeld.Remove(key)) _keysUp.Add(key);
+    }
+
+    public void PressGamepadButton(GamepadButton button)
+    {
+        if (_padHeld.Add(button)) _padDown.Add(button);
+    }
+
+    public void ReleaseGamepadButton(GamepadButton button)
+    {
+        if (_padHeld.Remove(button)) _padUp.Add(button);
     }
 
     public void AddTouch(Touch touch) => _touches.Add(touch);

@@ -104,7 +104,7 @@ public sealed class Logger : IDisposable
             try
             {
                 if (Clock is { } clock)
-                    _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{clock.FrameCount} {clock.Time:F3}s] {line}"));
+                    _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{clock.FrameCount} {clock.ScaledTimeExact:F3}s] {line}"));
                 else
                     _file.WriteLine(line);
             }

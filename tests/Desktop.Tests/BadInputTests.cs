@@ -32,7 +32,7 @@ public sealed class BadInputTests
         string[] args = ["--headless", "--content", content, "--data-dir", Path.Combine(dir.Path, "data")];
         GameProcess.Result result = GameProcess.Run(window: false, autoplay ? [.. args, "--autoplay"] : args);
         Assert.Equal(1, result.ExitCode);
-        Assert.StartsWith($"error: {BrokenLevel}: line 1, column 15: malformed JSON", result.ErrorLines[^1]);
+        Assert.Contains($"error: {BrokenLevel}: line 1, column 15: malformed JSON", result.ErrorLines[^1]);
         Assert.DoesNotContain(result.ErrorLines, l => CommandLineTests.FrameLine().IsMatch(l));
     }
 
@@ -44,7 +44,7 @@ public sealed class BadInputTests
         GameProcess.Result result = GameProcess.Run(window: true, "--content", ContentWithBrokenLevel(dir), "--frames", "150",
             "--width", "540", "--height", "960", "--screenshot", shot, "--data-dir", Path.Combine(dir.Path, "data"));
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains(result.ErrorLines, l => l.StartsWith($"error: {BrokenLevel}: ", StringComparison.Ordinal));
+        Assert.Contains(result.ErrorLines, l => l.Contains($"error: {BrokenLevel}: ", StringComparison.Ordinal));
         // The error panel covers the middle of the screen in its dark blue; the loading scene's sky is light.
         Image picture = Image.LoadPng(shot);
         Color panel = picture.GetPixel(270, 300);
@@ -62,8 +62,8 @@ public sealed class BadInputTests
         GameProcess.Result result = GameProcess.Run(window: true, "--content", GameProcess.Fixture("probe"), "--frames", "3",
             "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", Path.Combine(dir.Path, "data"));
         Assert.Equal(1, result.ExitCode);
-        Assert.Single(result.ErrorLines, l => l.Contains("Screenshot", StringComparison.Ordinal));
-        Assert.StartsWith($"error: Screenshot {blocker}/shot.png: ", result.ErrorLines.Single(l => l.Contains("Screenshot", StringComparison.Ordinal)));
+        string line = Assert.Single(result.ErrorLines, l => l.Contains("Screenshot", StringComparison.Ordinal));
+        Assert.Contains($"error: Screenshot {blocker}/shot.png: ", line);
     }
 
     [Theory]

@@ -14,6 +14,14 @@ internal static class Display
 
     public static bool NeedsXvfb => !HasDisplay;
 
+    /// <summary>Why window tests driven from outside (an Xvfb of their own, xdotool) cannot run, or null when they can.</summary>
+    public static string? MissingForDriving =>
+        OnPath("Xvfb") ? OnPath("xdotool") ? null : "xdotool is not installed" : "Xvfb is not installed";
+
+    private static bool OnPath(string program) => (Environment.GetEnvironmentVariable("PATH") ?? "")
+        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+        .Any(dir => File.Exists(Path.Combine(dir, program)));
+
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A display number no X server holds now (no lock file, no socket), from a range well above the usual ones.</summary>

@@ -56,6 +56,7 @@ public sealed class ReplayTests
     [InlineData("{\"gatedash_replay\": 1, \"scene\": 42}", "run.jsonl:1: scene 42 does not exist")]
     [InlineData("\n{\"gatedash_replay\": 1, \"scene\": \"scenes/nowhere.scene.json\"}", "run.jsonl:2: scene \"scenes/nowhere.scene.json\" does not exist")]
     [InlineData("{\"gatedash_replay\": 1, \"scene\": 2, \"version\": \"0.0.1\"}", "run.jsonl:1: version 0.0.1 differs")]
+    [InlineData("{\"gatedash_replay\": 1, \"scene\": 2, \"width\": 9000}", "run.jsonl:1: width 9000: a window side must be between")]
     [InlineData("{\"gatedash_replay\": 1, \"scene\": 2, \"content_sha256\": \"00\"}", "run.jsonl:1: content_sha256 00 differs")]
     public void A_bad_file_is_one_line_naming_the_file_and_line_and_nothing_is_played(string text, string message)
     {

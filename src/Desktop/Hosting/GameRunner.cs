@@ -160,7 +160,7 @@ public static class GameRunner
         }, file, keepSession, world.Log);
     }
 
-    /// <summary>Refuses, before anything runs, a replay whose scene is not in the content or whose build differs (unless forced).</summary>
+    /// <summary>Refuses, before anything runs, a replay whose scene is not in the content, whose size no window may have, or whose build differs (unless forced).</summary>
     private static void Check(Replay replay, string file, ContentLibrary content, bool force)
     {
         ReplayHeader header = replay.Header;
@@ -171,6 +171,9 @@ public static class GameRunner
         }
         else if (!SceneFileExists(content, header.Scene))
             throw new ReplayFormatException(file, header.Line, $"scene \"{header.Scene}\" does not exist in the content folder");
+        foreach ((string side, int pixels) in (ReadOnlySpan<(string, int)>)[("width", header.Width), ("height", header.Height)])
+            if (pixels is < GameSettings.MinWindowSide or > GameSettings.MaxWindowSide)
+                throw new ReplayFormatException(file, header.Line, $"{side} {pixels}: a window side must be between {GameSettings.MinWindowSide} and {GameSettings.MaxWindowSide} pixels");
         if (force) return;
         if (header.ContentSha256 is { } recorded && ContentDigest.Of(content.Root) is var digest && !string.Equals(recorded, digest, StringComparison.OrdinalIgnoreCase))
             throw new ReplayFormatException(file, header.Line, $"content_sha256 {recorded} differs from this build's content ({digest}); --force plays it anyway");

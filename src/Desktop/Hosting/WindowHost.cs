@@ -9,6 +9,7 @@ using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
 using GateDash.Engine.Replays;
 using GateDash.Game.Menus;
+using GateDash.Game.Social;
 using GateDash.Game.UI;
 using ContentImage = GateDash.Engine.Content.Image;
 using Raylib_cs;
@@ -49,6 +50,7 @@ internal sealed class WindowHost : IDisposable
     private GameSettings _applied;
     private readonly X11Display? _x11;
     private readonly UiTree? _uiTree;
+    private bool? _shown;
 
     public WindowHost(LaunchOptions options, GameSettings settings, World world, ContentLibrary content, string dataDirectory)
     {
@@ -67,7 +69,7 @@ internal sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         _rawButtons = _x11 is null ? null : RawButtonEvents.TryStart(_x11);
-        _input = new RaylibInput(_rawButtons, PointerOverWindow);
+        _input = new RaylibInput(_rawButtons, _x11 is null ? null : PointerInWindow);
         Raylib.SetWindowMinSize(GameSettings.MinWindowSide, GameSettings.MinWindowSide);
         Vector2 fit = WindowFit();
         world.Input.SetWindowFit(fit.X, fit.Y);
@@ -111,6 +113,7 @@ internal sealed class WindowHost : IDisposable
 
             if (player is not null) frameSeconds = player.BeginFrame(_world.Input);
             else _input.Sample(_world.Input);
+            ReportShown();
             HandleHostKeys(out bool screenshotKey, out bool replayKey);
             autoplayer?.BeforeFrame(_world);
             recorder.Capture(_world.Input, frameSeconds);
@@ -148,13 +151,24 @@ internal sealed class WindowHost : IDisposable
         return shotFailed || errorScreen is not null ? 1 : 0;
     }
 
-    /// <summary>Whether the pointer is over the window's client area, asked of the X server itself.</summary>
-    private bool PointerOverWindow()
+    /// <summary>
+    /// Tells the social SDK stand-in when the window loses focus or is minimised and when it is back, as
+    /// the SDK would when it hides the game: the level pauses through the game's hide-game path. Only
+    /// changes count, from the state the window first had.
+    /// </summary>
+    private void ReportShown()
     {
-        if (_x11?.Pointer() is not { } pointer) return Raylib.IsCursorOnScreen();
-        Vector2 at = pointer - Raylib.GetWindowPosition(), size = RaylibInput.WindowSize();
-        return at.X >= 0 && at.Y >= 0 && at.X < size.X && at.Y < size.Y;
+        bool shown = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+        if (_shown is { } before && before != shown && SocialSdk.Current is LocalSocialSdk sdk)
+        {
+            _world.Log.Info(shown ? "Window: back in focus, the game goes on" : "Window: lost focus or minimised, the game pauses");
+            sdk.SetGameShown(shown);
+        }
+        _shown = shown;
     }
+
+    /// <summary>The pointer in window coordinates as the X server has it now (it may lie outside the window).</summary>
+    private Vector2? PointerInWindow() => _x11?.Pointer() is { } pointer ? pointer - Raylib.GetWindowPosition() : null;
 
     /// <summary>The client area on the screen, for the widget tree.</summary>
     private static UiTree.WindowPlace Place() =>
@@ -165,7 +179,7 @@ internal sealed class WindowHost : IDisposable
         InputState input = _world.Input;
         if (input.GetKeyDown(Key.F3)) GameSettings.Change(s => s with { FrameOverlay = !_overlay });
         if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !IsFullscreen });
-        if (input.GetKeyDown(Key.M)) GameSettings.ToggleMute();
+        if (input.GetKeyDown(Key.M)) SoundNotice.Show(_world, GameSettings.ToggleMute().Muted);
         screenshot = input.GetKeyDown(Key.F12);
         replay = input.GetKeyDown(Key.F9);
         _world.Debug.Enabled = _overlay;

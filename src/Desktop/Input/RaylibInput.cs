@@ -15,12 +15,14 @@ namespace GateDash.Desktop.Input;
 /// <para>The pointer comes in window coordinates, which differ from render pixels on a high-density
 /// display; in exclusive fullscreen raylib keeps reporting the windowed size as the screen size, so the
 /// window's size is then the monitor's mode.</para>
+/// <para>The first gamepad (raylib's gamepad input) reports its buttons by their place on the pad and
+/// its left stick as direction buttons.</para>
 /// <para>raylib keeps only each button's and key's state at the frame's end, so a press and a release
 /// within one frame would be lost. Keys: raylib's queue of pressed keys still holds such a press, and
 /// the key, no longer down, was released too. Buttons: where the host reads raw button events (X11),
 /// they alone say what went down and up; elsewhere raylib's state is all there is.</para>
 /// </summary>
-internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<bool>? pointerOverWindow = null)
+internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<Vector2?>? pointerNow = null)
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private readonly Dictionary<int, Vector2> _touches = [];
@@ -36,9 +38,12 @@ internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<bool>
 
         Vector2 render = new(width, height);
         Vector2 scale = PixelsPerWindowUnit(WindowSize(), render);
-        _frame.Pointer = ToEngine(Raylib.GetMousePosition(), scale, render);
+        // raylib's pointer is where it stood at the last frame's end; a click read from raw events may
+        // have come after a move since, so then the pointer is asked for where it is now.
+        Vector2? now = pointerNow?.Invoke();
+        _frame.Pointer = ToEngine(now ?? Raylib.GetMousePosition(), scale, render);
 
-        if (rawButtons is not null) AddRawButtons(rawButtons.Drain());
+        if (rawButtons is not null) AddRawButtons(rawButtons.Drain(), now);
         for (int b = 0; b < Buttons.Length; b++)
         {
             var control = InputControl.MouseButton(b);
@@ -61,17 +66,58 @@ internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<bool>
         }
         input.BeginFrame(_frame);
 
+        SampleGamepad(input);
         SampleTouches(input, scale, render);
     }
+
+    /// <summary>The first gamepad's buttons, and its left stick as four direction buttons (pushed at half way, let go under a third).</summary>
+    private static void SampleGamepad(InputState input)
+    {
+        const int Pad = 0;
+        if (!Raylib.IsGamepadAvailable(Pad))
+        {
+            foreach ((Raylib_cs.GamepadButton _, Engine.GamepadButton button) in GamepadMap) input.ReleaseGamepadButton(button);
+            foreach (Engine.GamepadButton stick in (Engine.GamepadButton[])[Engine.GamepadButton.StickUp, Engine.GamepadButton.StickDown, Engine.GamepadButton.StickLeft, Engine.GamepadButton.StickRight])
+                input.ReleaseGamepadButton(stick);
+            return;
+        }
+        foreach ((Raylib_cs.GamepadButton raylib, Engine.GamepadButton button) in GamepadMap)
+        {
+            if (Raylib.IsGamepadButtonDown(Pad, raylib)) input.PressGamepadButton(button);
+            else input.ReleaseGamepadButton(button);
+        }
+        float x = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), y = -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY);
+        Stick(input, Engine.GamepadButton.StickRight, x);
+        Stick(input, Engine.GamepadButton.StickLeft, -x);
+        Stick(input, Engine.GamepadButton.StickUp, y);
+        Stick(input, Engine.GamepadButton.StickDown, -y);
+    }
+
+    private static void Stick(InputState input, Engine.GamepadButton direction, float amount)
+    {
+        if (amount >= 0.5f) input.PressGamepadButton(direction);
+        else if (amount < 0.3f) input.ReleaseGamepadButton(direction);
+    }
+
+    private static readonly (Raylib_cs.GamepadButton Raylib, Engine.GamepadButton Engine)[] GamepadMap =
+    [
+        (Raylib_cs.GamepadButton.RightFaceDown, Engine.GamepadButton.A), (Raylib_cs.GamepadButton.RightFaceRight, Engine.GamepadButton.B),
+        (Raylib_cs.GamepadButton.RightFaceLeft, Engine.GamepadButton.X), (Raylib_cs.GamepadButton.RightFaceUp, Engine.GamepadButton.Y),
+        (Raylib_cs.GamepadButton.MiddleRight, Engine.GamepadButton.Start), (Raylib_cs.GamepadButton.MiddleLeft, Engine.GamepadButton.Back),
+        (Raylib_cs.GamepadButton.LeftFaceUp, Engine.GamepadButton.DpadUp), (Raylib_cs.GamepadButton.LeftFaceDown, Engine.GamepadButton.DpadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, Engine.GamepadButton.DpadLeft), (Raylib_cs.GamepadButton.LeftFaceRight, Engine.GamepadButton.DpadRight),
+        (Raylib_cs.GamepadButton.LeftTrigger1, Engine.GamepadButton.LeftShoulder), (Raylib_cs.GamepadButton.RightTrigger1, Engine.GamepadButton.RightShoulder),
+    ];
 
     /// <summary>
     /// The raw events in the frame's lists: a press counts only over the window, a release wherever
     /// the pointer is. A press and release of one button in the frame land in both lists, which is a click.
     /// </summary>
-    private void AddRawButtons(IReadOnlyList<RawButtonEvents.ButtonEvent> events)
+    private void AddRawButtons(IReadOnlyList<RawButtonEvents.ButtonEvent> events, Vector2? pointer)
     {
         if (events.Count == 0) return;
-        bool over = pointerOverWindow?.Invoke() ?? true;
+        Vector2 size = WindowSize();
+        bool over = pointer is not { } p ? Raylib.IsCursorOnScreen() : p.X >= 0 && p.Y >= 0 && p.X < size.X && p.Y < size.Y;
         foreach (RawButtonEvents.ButtonEvent e in events)
         {
             var control = InputControl.MouseButton(e.Button);

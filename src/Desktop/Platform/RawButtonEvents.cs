@@ -31,14 +31,18 @@ internal sealed class RawButtonEvents : IDisposable
         _opcode = opcode;
     }
 
-    /// <summary>Starts listening on <paramref name="display"/>; null where the extension (version 2.0 or later) is missing.</summary>
+    /// <summary>
+    /// Starts listening on <paramref name="display"/>; null where the extension is missing or older
+    /// than 2.2. Before 2.1 raw events went to a grabbing client only, and the press on a window starts
+    /// an implicit grab by the window's own connection, so the release would never come here.
+    /// </summary>
     public static RawButtonEvents? TryStart(X11Display display)
     {
         if (nint.Size != 8 || !XInput.Available) return null;
         nint handle = display.Handle;
         if (!Xlib.QueryExtension(handle, "XInputExtension", out int opcode, out _, out _)) return null;
-        int major = 2, minor = 0;
-        if (XInput.QueryVersion(handle, ref major, ref minor) != 0 || major < 2) return null;
+        int major = 2, minor = 2;
+        if (XInput.QueryVersion(handle, ref major, ref minor) != 0 || (major, minor) is not ((2, >= 2) or (> 2, _))) return null;
 
         nint mask = Marshal.AllocHGlobal(4);
         try

@@ -40,9 +40,23 @@ public sealed class UIRenderer(FontSet fonts, TextureCache textures) : IDisposab
                 }
             }
         }
+        if (events.Focused is { } focused && focused && focused.IsActiveAndEnabled) DrawFocusRing(focused);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>The keyboard and gamepad focus: a bright ring just outside the widget's box.</summary>
+    private void DrawFocusRing(Selectable focused)
+    {
+        Rect r = focused.RectTransform.ScreenRect;
+        float pad = MathF.Max(3f, r.Height * 0.08f);
+        Rectangle rec = ToScreen(new Rect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad));
+        float shortest = MathF.Min(rec.Width, rec.Height);
+        if (shortest <= 1f) return;
+        Raylib.DrawRectangleRoundedLinesEx(rec, MathF.Min(1f, 0.6f), CornerSegments, MathF.Max(2f, pad * 0.8f), FocusColour);
+    }
+
+    private static readonly Raylib_cs.Color FocusColour = new(255, 201, 51, 255);
 
     private void DrawImage(UIImage image)
     {

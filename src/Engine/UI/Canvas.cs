@@ -19,6 +19,9 @@ public sealed class Canvas : Component
     [Edited] public Vector2 referenceResolution = new(540f, 960f);
     [Edited] public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>Whether the keyboard and gamepad move a focus over this canvas's widgets when it is the topmost menu; off for displays like the HUD.</summary>
+    [Edited] public bool navigable = true;
+
     private Vector2 _laidOutScreen;
     private float _laidOutScale;
 

@@ -17,7 +17,7 @@ namespace GateDash.Engine.UI;
 /// A press and a release within one frame give down, up and click in that order; a release and a
 /// new press within one frame (the button held before) give up, then down.
 /// </summary>
-public sealed class UIEventSystem : WorldSystem
+public sealed partial class UIEventSystem : WorldSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _layoutPass = [];
@@ -115,6 +115,7 @@ public sealed class UIEventSystem : WorldSystem
         else if (input.GetMouseButton(0) && _data.Delta != Vector2.Zero)
             Send<IDragHandler>(_dragTarget, static (h, d) => h.OnDrag(d));
         if (up && !releasedFirst) PointerUp(hit);
+        Navigate(input);
     }
 
     private void PointerDown(Vector2 pointer, GameObject? hit)
@@ -125,6 +126,8 @@ public sealed class UIEventSystem : WorldSystem
         _dragTarget = Handler<IDragHandler>(hit);
         _data.PointerPress = _pressTarget ?? _clickTarget;
         Send<IPointerDownHandler>(_pressTarget, static (h, d) => h.OnPointerDown(d));
+        MenuInCharge();
+        FocusPressed(_pressTarget);
     }
 
     private void PointerUp(GameObject? hit)
@@ -171,5 +174,6 @@ public sealed class UIEventSystem : WorldSystem
     {
         _canvases.RemoveAll(c => !c);
         _hovered = _pressTarget = _clickTarget = _dragTarget = null;
+        Focused = null;
     }
 }

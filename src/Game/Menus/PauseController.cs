@@ -1,4 +1,5 @@
 using GateDash.Engine;
+using GateDash.Engine.UI;
 using GateDash.Game.Flow;
 
 namespace GateDash.Game.Menus;
@@ -9,9 +10,9 @@ namespace GateDash.Game.Menus;
 /// paused, time is held at 0: whatever sets the scale (the social SDK showing the game again) is
 /// answered at once by setting it back, so not one frame of game time passes. Once the level's end
 /// screen is due the level can no longer be paused. Escape on the open settings panel goes back to
-/// the overlay.
+/// the overlay. A gamepad's Start does what P does; "back" (Escape, B) on the overlay resumes.
 /// </summary>
-public sealed class PauseController : Component
+public sealed class PauseController : Component, ICancelHandler
 {
     [Edited] private GameEvents? gameEventsSO;
     [Edited] private GameObject? pauseOverlay;
@@ -59,11 +60,21 @@ public sealed class PauseController : Component
 
     protected override void Update()
     {
-        InputState input = GameObject.World!.Input;
-        if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P)) return;
+        World world = GameObject.World!;
+        InputState input = world.Input;
+        bool start = input.GetGamepadButtonDown(GamepadButton.Start);
+        if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P) && !start) return;
+        // The menu took this Escape already (closed the settings, or resumed through OnCancel).
+        if (input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P) && !start && world.FindSystem<UIEventSystem>() is { CancelHandled: true }) return;
         if (!IsPaused) Pause();
         else if (settingsScreen && settingsScreen!.IsOpen && input.GetKeyDown(Key.Escape)) settingsScreen.Close();
         else Resume();
+    }
+
+    /// <summary>"Back" on the overlay resumes the level.</summary>
+    public void OnCancel()
+    {
+        if (IsPaused) Resume();
     }
 
     public void Pause()

@@ -9,9 +9,10 @@ namespace GateDash.Game.Menus;
 /// button. Every change is stored at once through <see cref="GameSettings.Change"/>. Opened from the pause overlay, or from
 /// the logo scene, where <see cref="holdTime"/> stops the clock while the panel is open so the scene
 /// does not move on underneath it; closing puts back the time scale it found. The panel's object is
-/// authored inactive and is shown only while open.
+/// authored inactive and is shown only while open. While open it shows every change of the settings,
+/// wherever it comes from (F11, M); "back" (Escape, B) closes it, wherever it was opened from.
 /// </summary>
-public sealed class SettingsScreen : Component
+public sealed class SettingsScreen : Component, ICancelHandler
 {
     [Edited] public Slider? masterSlider;
     [Edited] public Slider? musicSlider;
@@ -41,6 +42,12 @@ public sealed class SettingsScreen : Component
         Refresh(GameSettings.Current);
     }
 
+    protected override void OnEnable() => World.GetSystem<SettingsEvents>().Changed += Refresh;
+
+    protected override void OnDisable() => World.GetSystem<SettingsEvents>().Changed -= Refresh;
+
+    public void OnCancel() => Close();
+
     /// <summary>The logo scene's button: opens the panel with nothing to return to.</summary>
     public void OpenFromButton() => Open();
 
@@ -63,7 +70,7 @@ public sealed class SettingsScreen : Component
 
     public void NextWindowSize() => Refresh(GameSettings.Change(s =>
     {
-        (int w, int h) = s.NextWindowSize(World.Require.Input.WindowFit);
+        (int w, int h) = s.NextWindowSize(World.Input.WindowFit);
         return s with { WindowWidth = w, WindowHeight = h };
     }));
 

@@ -89,7 +89,7 @@ public sealed class LevelFeelTests : IDisposable
     }
 
     [Fact]
-    public void The_first_level_pauses_on_escape_and_its_settings_panel_shows_the_stored_settings()
+    public void The_first_level_pauses_on_escape_its_settings_show_the_stored_settings_and_each_escape_goes_back_one_screen()
     {
         string root = ContentFolder();
         using var world = new World(new WorldOptions { LogToStandardError = false, Seed = 1, Scenes = new ContentLibrary(root) });
@@ -112,6 +112,24 @@ public sealed class LevelFeelTests : IDisposable
         Assert.Equal("SOUND: ON", screen.muteLabel!.text);
         screen.ToggleMute();
         Assert.Equal("SOUND: OFF", screen.muteLabel.text);
+
+        void Tap(Key key)
+        {
+            world.Input.BeginFrame();
+            world.Input.PressKey(key);
+            world.Step(1 / 60f);
+            world.Input.BeginFrame();
+            world.Input.ReleaseKey(key);
+            world.Step(1 / 60f);
+        }
+        world.Input.ReleaseKey(Key.Escape);
+        Tap(Key.Escape);
+        Assert.False(screen.IsOpen);
+        Assert.True(pause.IsPaused);
+        Assert.True(pause.PauseOverlay!.ActiveSelf);
+        Tap(Key.Escape);
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1f, world.Time.TimeScale);
         Assert.Empty(log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
     }
 

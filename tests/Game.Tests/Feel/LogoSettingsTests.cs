@@ -17,7 +17,7 @@ public sealed class LogoSettingsTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void The_logo_scene_opens_the_settings_screen_and_waits_while_it_is_open()
+    public void The_logo_scene_opens_the_settings_screen_waits_while_it_is_open_and_Escape_closes_it()
     {
         _world.Scenes.LoadScene(0);
         _world.Scenes.ApplyPendingNow();
@@ -42,7 +42,16 @@ public sealed class LogoSettingsTests : IDisposable
         }
         Assert.Equal(0, _world.Scenes.ActiveSceneBuildIndex);
 
-        screen.Close();
+        // The panel shows a change made elsewhere (F11 in the window) while it is open.
+        GameSettings.Change(s => s with { Fullscreen = true });
+        Assert.Equal("FULLSCREEN: ON", screen.fullscreenLabel!.text);
+
+        _world.Input.BeginFrame();
+        _world.Input.PressKey(Key.Escape);
+        _world.Step(1 / 60f);
+        Assert.False(screen.IsOpen);
+        _world.Input.BeginFrame();
+        _world.Input.ReleaseKey(Key.Escape);
         for (int i = 0; i < 70; i++) _world.Step(1 / 60f);
         Assert.Equal(1, _world.Scenes.ActiveSceneBuildIndex);
     }

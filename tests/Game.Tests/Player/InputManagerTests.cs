@@ -99,6 +99,22 @@ public sealed class InputManagerTests : IDisposable
         Assert.Equal((0f, 0f), Deltas);
     }
 
+    [Theory]
+    [InlineData(GamepadButton.DpadRight, 1f, 0f)]
+    [InlineData(GamepadButton.StickLeft, -1f, 0f)]
+    [InlineData(GamepadButton.DpadUp, 0f, 1f)]
+    [InlineData(GamepadButton.StickDown, 0f, -1f)]
+    public void The_gamepad_steers_like_the_arrow_keys(GamepadButton button, float dx, float dy)
+    {
+        Step(input => input.PressGamepadButton(button));
+        Assert.Equal((dx, dy), Deltas);
+
+        Step();
+        Assert.Equal((0f, 0f), Deltas);
+        Step(input => input.ReleaseGamepadButton(button));
+        Assert.Equal((0f, 0f), Deltas);
+    }
+
     [Fact]
     public void A_key_drag_gives_way_to_a_held_pointer_in_the_next_frame()
     {
@@ -113,5 +129,63 @@ public sealed class InputManagerTests : IDisposable
         Step(input => input.MovePointer(new Vector2(154, 100)));
         Assert.Equal(0.05f, InputManager.DeltaX, 6);
         Assert.Equal(0f, InputManager.DeltaY);
+    }
+
+    [Fact]
+    public void A_pointer_already_held_on_the_first_frame_starts_from_where_it_is()
+    {
+        Step(input =>
+        {
+            input.MovePointer(new Vector2(800, 1500));
+            input.PressButton(0);
+        });
+        // A level starts under the held pointer: its input manager's first frame sees no press.
+        new GameObject("Next level input").AddComponent<InputManager>();
+        EngineObject.DestroyImmediate(_world.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Input"));
+        Step(input => input.MovePointer(new Vector2(810, 1500)));
+        Assert.Equal((0f, 0f), Deltas);
+
+        Step(input => input.MovePointer(new Vector2(864, 1500)));
+        Assert.Equal(0.05f, InputManager.DeltaX, 6);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Nothing_steers_while_time_stands_still_then_or_after_it_goes_on(bool pressWhileStopped)
+    {
+        if (!pressWhileStopped)
+            Step(input =>
+            {
+                input.MovePointer(new Vector2(100, 100));
+                input.PressButton(0);
+            });
+        _world.Time.TimeScale = 0f;
+        Step(input =>
+        {
+            input.MovePointer(new Vector2(100, 100));
+            input.PressButton(0);
+            input.PressKey(Key.Right);
+        });
+        Step(input => input.MovePointer(new Vector2(400, 100)));
+        Assert.Equal((0f, 0f), Deltas);
+
+        _world.Time.TimeScale = 1f;
+        Step(input => input.MovePointer(new Vector2(700, 100)));
+        Step(input => input.MovePointer(new Vector2(700, 100)));
+        // A press made while stopped steers nothing until let go; one held across the stop starts again from where it is.
+        Assert.Equal((0f, 0f), Deltas);
+        Step(input => input.MovePointer(new Vector2(754, 100)));
+        Assert.Equal(pressWhileStopped ? 0f : 0.05f, InputManager.DeltaX, 6);
+    }
+
+    [Fact]
+    public void A_key_drag_ends_with_its_frame_when_the_level_changes()
+    {
+        Step(input => input.PressKey(Key.Up));
+        Assert.Equal((0f, 1f), Deltas);
+        EngineObject.DestroyImmediate(_world.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Input"));
+        Step();
+        Assert.Equal((0f, 0f), Deltas);
     }
 }
