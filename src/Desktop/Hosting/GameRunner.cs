@@ -30,7 +30,7 @@ namespace GateDash.Desktop.Hosting;
 /// headless run with exit code 1 after its error line; a window shows the error until QUIT, then
 /// exits with 1 too.</para>
 /// <para>Start-up applies the stored settings (the volumes here, the window's in the window host) and
-/// synthesises every sound. A headless run is silent, says so in one information line, and has no
+/// synthesises every sound on a worker thread meanwhile. A headless run is silent, says so in one information line, and has no
 /// screen effects unless <c>--effects</c> asks for them.</para>
 /// </summary>
 public static class GameRunner
@@ -42,6 +42,9 @@ public static class GameRunner
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
+        // Every sound is synthesised on a worker while the content is read and the window opens; the
+        // first sound asked for waits for the bank, so none stalls a frame later.
+        _ = Task.Run(() => SoundBank.Shared);
         string dataDirectory;
         ContentLibrary content;
         ContentRoot contentRoot;
@@ -107,8 +110,6 @@ public static class GameRunner
         GameSettings settings = GameSettings.Load(world.Preferences);
         settings.ApplyAudio(world.GetSystem<AudioSystem>());
         world.GetSystem<FeelSwitch>().EffectsEnabled = !options.Headless || options.Effects;
-        // Every sound is synthesised now, so the first one played does not stall a frame.
-        _ = SoundBank.Shared;
         var times = new FrameTimes();
         ReplayPlayer? player = replay is null ? null : new ReplayPlayer(replay, options.Frames);
         int code;

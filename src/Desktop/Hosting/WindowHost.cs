@@ -63,6 +63,8 @@ internal sealed class WindowHost : IDisposable
             throw new NoDisplayException($"the X display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached");
         (int width, int height) = options.WindowSizeGiven ? (options.Width, options.Height) : (settings.WindowWidth, settings.WindowHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The faces are rasterised while the window opens.
+        Task<RasterisedFace?>[] faces = FontSet.StartRasterising();
         // Hidden until placed, so a stored size that does not fit never shows off the screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "GateDash");
@@ -86,7 +88,7 @@ internal sealed class WindowHost : IDisposable
         _overlay = settings.FrameOverlay;
         _applied = settings;
         if (options.UiTree is { } tree) _uiTree = new UiTree(tree);
-        _renderer = new SceneRenderer(content.LoadImage) { RenderScale = settings.RenderScale / 100f };
+        _renderer = new SceneRenderer(content.LoadImage, new FontSet(faces)) { RenderScale = settings.RenderScale / 100f };
         world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         world.Render = Draw;
         world.GetSystem<SettingsEvents>().Changed += ApplySettings;

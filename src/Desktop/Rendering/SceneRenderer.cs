@@ -35,13 +35,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly UIRenderer _ui;
     private RenderTexture2D? _target;
 
-    public SceneRenderer(Func<string, GateDash.Engine.Content.Image> loadImage)
+    /// <param name="fonts">The UI's faces; by default they are rasterised now.</param>
+    public SceneRenderer(Func<string, GateDash.Engine.Content.Image> loadImage, FontSet? fonts = null)
     {
         PrimitiveMesh[] kinds = Enum.GetValues<PrimitiveMesh>();
         _meshes = kinds.Select(k => new InstancedMesh(PrimitiveShapes.Build(k))).ToArray();
         _opaque = kinds.Select(_ => new InstanceList()).ToArray();
         _transparent = kinds.Select(_ => new InstanceList()).ToArray();
-        _ui = new UIRenderer(new FontSet(), new TextureCache(loadImage));
+        _ui = new UIRenderer(fonts ?? new FontSet(), new TextureCache(loadImage));
     }
 
     /// <summary>Instances drawn in the last frame, each baked static mesh counted as one.</summary>
