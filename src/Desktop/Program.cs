@@ -1,9 +1,60 @@
 using GateDash.Desktop.Hosting;
+using GateDash.Engine;
+using GateDash.Engine.Audio;
+using GateDash.Game.Audio;
+using GateDash.Game.Autoplay;
+using GateDash.Game.Feel;
+using GateDash.Game.Menus;
+using GateDash.Game.Social;
+using GateDash.Game.UI;
+using VornGames.SaveSystem;
 
 namespace GateDash.Desktop;
 
-/// <summary>The game's executable: parses the command line and runs the game on this (the main) thread.</summary>
+/// <summary>The game's executable: the desktop host with GateDash's content, settings, sounds and built-in player, on this (the main) thread.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => LaunchCommand.Run(args, Console.Out, Console.Error);
+    /// <summary>What the host is told about GateDash.</summary>
+    public static GameHostOptions Options { get; } = new()
+    {
+        Title = "GateDash",
+        Description = """
+            defend the gate, dash the car through the zombies.
+
+            Example (a headless run of 600 frames steered by the built-in player, with its own data directory):
+              dotnet run --project src/Desktop -- --headless --autoplay --frames 600 --data-dir /tmp/gatedash-try
+            """,
+        Width = GameSettings.DefaultWindowWidth,
+        Height = GameSettings.DefaultWindowHeight,
+        Autoplayer = () => new Autoplayer(),
+        // The saves of this content are those of its own password, not of the copy beside the program.
+        ContentOpened = content => Saveable.Password = SaveSystemSettings.Resolve(content.Root).Password,
+        Settings = world => new StoredSettings(world),
+        Started = Start,
+        ShowLoadError = failure => LoadErrorScreen.Show(failure),
+        SoundToggled = SoundNotice.Show,
+        FocusChanged = FocusChanged,
+    };
+
+    public static int Main(string[] args) => GameHost.Run(args, Options);
+
+    /// <summary>
+    /// Tells the social SDK stand-in, as the SDK would when it hides the game: the level pauses through
+    /// the game's hide-game path.
+    /// </summary>
+    private static void FocusChanged(World world, bool shown)
+    {
+        if (SocialSdk.Current is not LocalSocialSdk sdk) return;
+        world.Log.Info(shown ? "Window: back in focus, the game goes on" : "Window: lost focus or minimised, the game pauses");
+        sdk.SetGameShown(shown);
+    }
+
+    private static void Start(World world, HostStart start)
+    {
+        GameSettings.Load(world.Preferences).ApplyAudio(world.GetSystem<AudioSystem>());
+        world.GetSystem<FeelSwitch>().EffectsEnabled = start.Effects;
+        // Every sound is synthesised on a worker while the window opens and the first scene loads; the
+        // first sound asked for waits for the bank, so none stalls a frame later.
+        _ = Task.Run(() => SoundBank.Shared);
+    }
 }

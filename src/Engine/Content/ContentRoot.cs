@@ -8,12 +8,15 @@ namespace GateDash.Engine.Content;
 /// </summary>
 public sealed record ContentRoot(string Directory, ContentRootSource Source)
 {
+    /// <summary>The content folder's usual name.</summary>
+    public const string DefaultFolderName = "content";
+
     /// <summary>
     /// Finds the content folder. <paramref name="currentDirectory"/> and <paramref name="executableDirectory"/>
-    /// default to the process's own.
+    /// default to the process's own; <paramref name="folderName"/> is the name of the folder looked for.
     /// </summary>
     /// <exception cref="ContentException">The given folder is missing or has no build list, or there is none to find.</exception>
-    public static ContentRoot Find(string? given, string? currentDirectory = null, string? executableDirectory = null)
+    public static ContentRoot Find(string? given, string? currentDirectory = null, string? executableDirectory = null, string folderName = DefaultFolderName)
     {
         if (!string.IsNullOrWhiteSpace(given))
         {
@@ -24,14 +27,14 @@ public sealed record ContentRoot(string Directory, ContentRootSource Source)
         }
         for (DirectoryInfo? dir = new(currentDirectory ?? System.IO.Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
         {
-            string candidate = Path.Combine(dir.FullName, "content");
+            string candidate = Path.Combine(dir.FullName, folderName);
             if (HasBuildList(candidate)) return new ContentRoot(candidate, ContentRootSource.AboveCurrentDirectory);
         }
         string exe = executableDirectory ?? AppContext.BaseDirectory;
-        string beside = Path.GetFullPath(Path.Combine(exe, "content"));
+        string beside = Path.GetFullPath(Path.Combine(exe, folderName));
         if (HasBuildList(beside)) return new ContentRoot(beside, ContentRootSource.BesideExecutable);
         throw new ContentException(
-            $"No content folder: there is no content/{ContentLibrary.BuildListFile} in the current directory or above it, nor beside the executable ({exe}); give one with --content DIR");
+            $"No content folder: there is no {folderName}/{ContentLibrary.BuildListFile} in the current directory or above it, nor beside the executable ({exe}); give one with --content DIR");
     }
 
     /// <summary>The line that says which folder was taken when it was not given; null when it was.</summary>

@@ -5,7 +5,8 @@ namespace GateDash.Engine.Replays;
 /// <summary>
 /// Plays a replay's events into an input state, one frame per <see cref="BeginFrame"/>, in place of
 /// the devices: whatever reads the input (the drag input, the keyboard steering, the UI) sees them as
-/// from a person. A frame lasts its line's <c>dt</c>, else 1/60 s. The run lasts
+/// from a person, on a screen of the header's size until a line gives another. A frame lasts its
+/// line's <c>dt</c>, else 1/60 s. The run lasts
 /// <see cref="Length"/> frames: the count asked for, else up to the last event and
 /// <see cref="Replay.FramesAfterLastEvent"/> more.
 /// <para>For a run inside a process (a test, a tool measuring a level), <see cref="Play"/> does the
@@ -17,11 +18,13 @@ public sealed class ReplayPlayer
 
     private readonly InputFrame _frame = new();
     private int _next;
+    private int _height;
 
     public ReplayPlayer(Replay replay, int? frames = null)
     {
         Replay = replay;
         Length = frames ?? replay.DefaultLength;
+        _height = replay.Header.Height;
     }
 
     public Replay Replay { get; }
@@ -41,7 +44,12 @@ public sealed class ReplayPlayer
         if (_next < events.Count && events[_next].Frame == Frame)
         {
             ReplayEvent e = events[_next++];
-            if (e.Pointer is var (x, y)) _frame.Pointer = new Vector2((float)x, (float)(Replay.Header.Height - y));
+            if (e.Screen is var (width, height))
+            {
+                input.SetScreenSize(width, height);
+                _height = height;
+            }
+            if (e.Pointer is var (x, y)) _frame.Pointer = new Vector2((float)x, (float)(_height - y));
             _frame.Down.AddRange(e.Down);
             _frame.Up.AddRange(e.Up);
             _frame.Dt = e.Dt;
@@ -52,14 +60,14 @@ public sealed class ReplayPlayer
     }
 
     /// <summary>
-    /// Runs a replay on <paramref name="world"/>: the header's screen size and seed, its scene, then every
+    /// Runs a replay on <paramref name="world"/>: the header's screen size, window fit and seed, its scene, then every
     /// frame until the end or a quit; returns the <see cref="StateHash"/>. The world's preferences and
     /// scenes are the caller's. Throws when the scene cannot be loaded.
     /// </summary>
     public static string Play(World world, Replay replay, int? frames = null)
     {
         ReplayHeader header = replay.Header;
-        world.Input.SetScreenSize(header.Width, header.Height);
+        header.ApplyScreen(world.Input);
         world.Random.Reseed(header.Seed);
         bool loading = header.SceneIndex is { } index ? world.Scenes.LoadScene(index) : world.Scenes.LoadScene(header.Scene);
         if (!loading || !world.Scenes.ApplyPendingNow()) throw new InvalidOperationException($"Scene {header.Scene} cannot be loaded");

@@ -10,8 +10,8 @@ namespace GateDash.Engine.Replays;
 /// </summary>
 public static class ReplayReader
 {
-    private static readonly string[] HeaderFields = ["gatedash_replay", "seed", "scene", "width", "height", "content_sha256", "version", "preferences"];
-    private static readonly string[] EventFields = ["frame", "pointer", "down", "up", "dt"];
+    private static readonly string[] HeaderFields = ["gatedash_replay", "seed", "scene", "width", "height", "content_sha256", "version", "preferences", "window_fit"];
+    private static readonly string[] EventFields = ["frame", "pointer", "down", "up", "dt", "screen"];
 
     public static Replay Read(string path)
     {
@@ -79,6 +79,7 @@ public static class ReplayReader
             ContentSha256 = json.TryGetProperty("content_sha256", out JsonElement digest) ? line.String(digest, "content_sha256") : null,
             Version = json.TryGetProperty("version", out JsonElement version) ? line.String(version, "version") : null,
             Preferences = json.TryGetProperty("preferences", out JsonElement preferences) ? ReadPreferences(preferences, line) : null,
+            WindowFit = json.TryGetProperty("window_fit", out JsonElement fit) ? ReadSize(fit, "window_fit", line) : null,
         };
     }
 
@@ -103,6 +104,7 @@ public static class ReplayReader
             Down = json.TryGetProperty("down", out JsonElement down) ? ReadControls(down, "down", line) : [],
             Up = json.TryGetProperty("up", out JsonElement up) ? ReadControls(up, "up", line) : [],
             Dt = json.TryGetProperty("dt", out JsonElement dt) ? ReadDt(dt, line) : null,
+            Screen = json.TryGetProperty("screen", out JsonElement screen) ? ReadSize(screen, "screen", line) : null,
         };
     }
 
@@ -114,6 +116,13 @@ public static class ReplayReader
         double x = json[0].GetDouble(), y = json[1].GetDouble();
         if (!double.IsFinite(x) || !double.IsFinite(y)) throw line.Error("\"pointer\" is out of range");
         return (x, y);
+    }
+
+    private static (int, int) ReadSize(JsonElement json, string field, Line line)
+    {
+        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != 2)
+            throw line.Error($"\"{field}\" must be [width, height] in pixels");
+        return (line.Int(json[0], field, min: 1), line.Int(json[1], field, min: 1));
     }
 
     private static List<InputControl> ReadControls(JsonElement json, string field, Line line)

@@ -7,7 +7,8 @@ namespace GateDash.Engine.Replays;
 /// Keeps a run's input as a replay. The host calls <see cref="Capture"/> once a frame, after every
 /// source of input (the devices, the built-in player) has written the input state and before the
 /// frame runs, so the replay holds the input exactly as the game reads it. A frame gets a line when
-/// something went down or up, the pointer moved, or the host gives the frame's real duration.
+/// something went down or up, the pointer moved, the screen changed size, or the host gives the
+/// frame's real duration.
 /// Lines go to the file as they come, so a crash keeps them; a file that can no longer be written
 /// (a full disk) is one error in the log and the run goes on. The whole session can also be kept in
 /// memory for <see cref="SaveSession"/>.
@@ -20,6 +21,7 @@ public sealed class ReplayRecorder : IDisposable
     private readonly List<InputControl> _down = [];
     private readonly List<InputControl> _up = [];
     private Vector2 _pointer;
+    private (int Width, int Height) _screen;
     private int _frame;
 
     /// <param name="file">Where the lines go as they come; null for none. The recorder disposes it.</param>
@@ -29,6 +31,7 @@ public sealed class ReplayRecorder : IDisposable
     {
         _file = file;
         _log = log;
+        _screen = (header.Width, header.Height);
         _session = keepSession ? new StringBuilder() : null;
         Write(ReplayWriter.HeaderLine(header));
     }
@@ -48,9 +51,12 @@ public sealed class ReplayRecorder : IDisposable
         }
         Vector2 pointer = input.PointerPosition;
         bool moved = pointer != _pointer;
-        if (moved || _down.Count > 0 || _up.Count > 0 || dt is not null)
+        (int, int) screen = ((int)input.ScreenWidth, (int)input.ScreenHeight);
+        bool resized = screen != _screen;
+        if (moved || resized || _down.Count > 0 || _up.Count > 0 || dt is not null)
         {
             _pointer = pointer;
+            _screen = screen;
             Write(ReplayWriter.EventLine(new ReplayEvent(_frame)
             {
                 // Doubles hold the flipped height exactly, so the replay gives back the same float.
@@ -58,6 +64,7 @@ public sealed class ReplayRecorder : IDisposable
                 Down = _down,
                 Up = _up,
                 Dt = dt,
+                Screen = resized ? screen : null,
             }));
         }
         _frame++;

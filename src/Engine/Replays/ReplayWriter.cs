@@ -17,6 +17,8 @@ public static class ReplayWriter
         line.Append(", \"height\": ").Append(header.Height.ToString(CultureInfo.InvariantCulture));
         if (header.ContentSha256 is { } digest) line.Append(", \"content_sha256\": ").Append(Quote(digest));
         if (header.Version is { } version) line.Append(", \"version\": ").Append(Quote(version));
+        if (header.WindowFit is var (fitWidth, fitHeight))
+            line.Append(", \"window_fit\": [").Append(fitWidth.ToString(CultureInfo.InvariantCulture)).Append(", ").Append(fitHeight.ToString(CultureInfo.InvariantCulture)).Append(']');
         if (header.Preferences is { } preferences)
         {
             line.Append(", \"preferences\": {");
@@ -38,6 +40,8 @@ public static class ReplayWriter
         if (e.Down.Count > 0) Controls(line, "down", e.Down);
         if (e.Up.Count > 0) Controls(line, "up", e.Up);
         if (e.Dt is { } dt) line.Append(", \"dt\": ").Append(dt.ToString("R", CultureInfo.InvariantCulture));
+        if (e.Screen is var (width, height))
+            line.Append(", \"screen\": [").Append(width.ToString(CultureInfo.InvariantCulture)).Append(", ").Append(height.ToString(CultureInfo.InvariantCulture)).Append(']');
         return line.Append('}').ToString();
     }
 

@@ -1,4 +1,5 @@
 using GateDash.Engine;
+using VornGames;
 
 namespace GateDash.Game.Flow;
 
@@ -7,7 +8,16 @@ public sealed class GameManager : Component
 {
     private static readonly WorldLocal<GameManager?> WorldInstance = new();
 
-    public static GameManager? instance { get => WorldInstance.Value; set => WorldInstance.Value = value; }
+    /// <summary>The scene's manager, which also carries the toolkit's delayed calls (<see cref="VornUtility.FunctionDelayer"/>).</summary>
+    public static GameManager? instance
+    {
+        get => WorldInstance.Value;
+        set
+        {
+            WorldInstance.Value = value;
+            VornUtility.DelayHost = value;
+        }
+    }
 
     [Edited] public bool hasTutorial;
 

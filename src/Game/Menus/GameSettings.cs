@@ -24,8 +24,8 @@ public sealed record GameSettings
 
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
-    public const int MinWindowSide = 200;
-    public const int MaxWindowSide = 8192;
+    public const int MinWindowSide = WindowSize.MinSide;
+    public const int MaxWindowSide = WindowSize.MaxSide;
 
     /// <summary>The window sizes the settings screen offers, in turn, as far as they fit the screen: the reference size first.</summary>
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(540, 960), (720, 1280), (1080, 1920), (270, 480), (360, 640), (405, 720)];
@@ -122,17 +122,9 @@ public sealed record GameSettings
     }
 
     /// <summary>A window size scaled down, keeping its shape, until it fits <paramref name="fit"/> (no limit when zero); never below <see cref="MinWindowSide"/>.</summary>
-    public static (int Width, int Height) FitWindow(int width, int height, Vector2 fit)
-    {
-        width = Math.Clamp(width, MinWindowSide, MaxWindowSide);
-        height = Math.Clamp(height, MinWindowSide, MaxWindowSide);
-        if (Fits(width, height, fit)) return (width, height);
-        float scale = MathF.Min(fit.X / width, fit.Y / height);
-        return (Math.Clamp((int)MathF.Floor(width * scale), MinWindowSide, MaxWindowSide), Math.Clamp((int)MathF.Floor(height * scale), MinWindowSide, MaxWindowSide));
-    }
+    public static (int Width, int Height) FitWindow(int width, int height, Vector2 fit) => WindowSize.Fit(width, height, fit);
 
-    private static bool Fits(int width, int height, Vector2 fit) =>
-        fit.X <= 0 || fit.Y <= 0 || (width <= fit.X && height <= fit.Y);
+    private static bool Fits(int width, int height, Vector2 fit) => WindowSize.Fits(width, height, fit);
 
     private static GameSettings Clamped(GameSettings s) => s with
     {

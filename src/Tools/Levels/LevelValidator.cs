@@ -25,6 +25,7 @@ public static class LevelValidator
         (RequiredCells, true),
         (SpawnCellsExist, false),
         (SpawnCellsReachTheGate, true),
+        (NoOpenLaneToTheGate, false),
         (CarCannotBeTrapped, false),
         (WavesAreComplete, true),
     ];
@@ -62,6 +63,37 @@ public static class LevelValidator
             if (node?.Type == ENodeType.ZombieSpawnPoint && !ReachesGate(grid, node))
                 yield return $"the spawn cell at {CellName.Of(grid, x, y)} has no walkable path to the gate";
     }
+
+    /// <summary>
+    /// No spawn cell looks straight down an open row or column at the gate: walking from it in a straight
+    /// line over walkable cells never reaches the gate or a cell beside it. Along such a lane every zombie
+    /// walks one line that the car sweeps without looking.
+    /// </summary>
+    private static IEnumerable<string> NoOpenLaneToTheGate(Scene scene, Grid grid)
+    {
+        foreach (var (x, y, node) in Cells(grid))
+        {
+            if (node?.Type != ENodeType.ZombieSpawnPoint) continue;
+            foreach (var (dx, dy) in Steps)
+                if (LaneEnd(grid, node, dx, dy) is { } end)
+                    yield return $"the spawn cell at {CellName.Of(grid, x, y)} has an open lane to the gate: a straight line of walkable cells to {CellName.Of(grid, end.x, end.y)} beside it";
+        }
+    }
+
+    /// <summary>The first cell beside the gate on the straight walkable line from <paramref name="start"/>, or none.</summary>
+    private static Node? LaneEnd(Grid grid, Node start, int dx, int dy)
+    {
+        Node current = start;
+        while (true)
+        {
+            if (BesideGate(grid, current)) return current;
+            if (!grid.TryFindNodeAtIndex(out Node? next, current.x + dx, current.y + dy) || next is not { bIsWalkable: true }) return null;
+            current = next;
+        }
+    }
+
+    private static bool BesideGate(Grid grid, Node cell) =>
+        Steps.Any(s => grid.TryFindNodeAtIndex(out Node? n, cell.x + s.X, cell.y + s.Y) && n?.Type == ENodeType.Gate);
 
     /// <summary>
     /// The car's runs never lead into a part of the yard it cannot leave: from every cell where a run from

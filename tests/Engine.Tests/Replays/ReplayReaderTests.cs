@@ -26,7 +26,7 @@ public sealed class ReplayReaderTests
     [Fact]
     public void What_the_writer_writes_reads_back_the_same()
     {
-        var header = new ReplayHeader { Scene = "scenes/level_001.scene.json", Seed = -3, Width = 720, Height = 1280, ContentSha256 = "ab", Version = "1.0.0+x", Preferences = new Dictionary<string, int> { ["CurrentLevel"] = 4 } };
+        var header = new ReplayHeader { Scene = "scenes/level_001.scene.json", Seed = -3, Width = 720, Height = 1280, ContentSha256 = "ab", Version = "1.0.0+x", WindowFit = (1216, 960), Preferences = new Dictionary<string, int> { ["CurrentLevel"] = 4 } };
         var e = new ReplayEvent(12) { Pointer = (0.1f, 1280.0 - 0.1f), Down = [InputControl.Keyboard(Key.F12)], Up = [InputControl.MouseButton(1)], Dt = 1 / 61f };
         Replay replay = Parse(ReplayWriter.HeaderLine(header) + "\n" + ReplayWriter.EventLine(e) + "\n");
         Assert.Equal(header with { Preferences = null }, replay.Header with { Preferences = null });

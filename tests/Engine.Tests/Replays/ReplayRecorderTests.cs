@@ -11,20 +11,21 @@ public sealed class ReplayRecorderTests : IDisposable
 
     private static readonly InputControl Primary = InputControl.MouseButton(0), Up = InputControl.Keyboard(Key.Up), Space = InputControl.Keyboard(Key.Space);
 
-    /// <summary>Frames of hand input: pointer moves to awkward fractions, clicks within a frame, held presses, a release and press of a held button.</summary>
-    private static readonly (Vector2? Pointer, InputControl[] Down, InputControl[] Up)[] Script =
+    /// <summary>Frames of hand input: pointer moves to awkward fractions, clicks within a frame, held presses, a release and press of a held button, a window made bigger.</summary>
+    private static readonly (Vector2? Pointer, InputControl[] Down, InputControl[] Up, Vector2? Screen)[] Script =
     [
-        (new Vector2(0.1f, 959.9f), [], []),
-        (null, [Primary], []),
-        (new Vector2(270.33333f, 1e-3f), [], []),
-        (null, [Primary], [Primary]),
-        (null, [Up, Space], [Space]),
-        (null, [], []),
-        (new Vector2(-5, 2000), [], [Primary, Up]),
+        (new Vector2(0.1f, 959.9f), [], [], null),
+        (null, [Primary], [], null),
+        (new Vector2(270.33333f, 1e-3f), [], [], null),
+        (null, [Primary], [Primary], null),
+        (null, [Up, Space], [Space], null),
+        (new Vector2(700.7f, 0.3f), [], [], new Vector2(720, 1280)),
+        (null, [], [], null),
+        (new Vector2(-5, 2000), [], [Primary, Up], null),
     ];
 
     private static string Snapshot(InputState input) =>
-        $"{input.PointerPosition.X:R} {input.PointerPosition.Y:R} {input.PointerDelta} " +
+        $"{input.ScreenWidth}x{input.ScreenHeight} {input.PointerPosition.X:R} {input.PointerPosition.Y:R} {input.PointerDelta} " +
         string.Join(' ', ReplayControls.All.Select(c => $"{(input.WentDown(c.Control) ? 'd' : '-')}{(input.WentUp(c.Control) ? 'u' : '-')}{(input.IsHeld(c.Control) ? 'h' : '-')}"));
 
     [Fact]
@@ -34,8 +35,9 @@ public sealed class ReplayRecorderTests : IDisposable
         live.SetScreenSize(540, 960);
         var recorder = new ReplayRecorder(new ReplayHeader { Scene = "2", Seed = 9 }, file: null, keepSession: true);
         var seen = new List<string>();
-        foreach ((Vector2? pointer, InputControl[] down, InputControl[] up) in Script)
+        foreach ((Vector2? pointer, InputControl[] down, InputControl[] up, Vector2? screen) in Script)
         {
+            if (screen is { } size) live.SetScreenSize(size.X, size.Y);
             var frame = new InputFrame { Pointer = pointer };
             frame.Down.AddRange(down);
             frame.Up.AddRange(up);

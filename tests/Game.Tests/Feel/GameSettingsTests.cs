@@ -1,3 +1,4 @@
+using System.Numerics;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Game.Menus;
@@ -80,6 +81,23 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData(600, 600, 540, 960)]
     public void The_window_size_button_steps_through_the_offered_sizes(int w, int h, int nextW, int nextH) =>
         Assert.Equal((nextW, nextH), new GameSettings { WindowWidth = w, WindowHeight = h }.NextWindowSize());
+
+    [Theory]
+    [InlineData(540, 960, 1280, 960, 270, 480)]
+    [InlineData(270, 480, 1280, 960, 360, 640)]
+    [InlineData(405, 720, 1280, 960, 540, 960)]
+    [InlineData(540, 960, 1920, 1400, 720, 1280)]
+    [InlineData(540, 960, 300, 300, 200, 300)]
+    public void The_window_size_button_offers_only_sizes_that_fit_the_screen(int w, int h, float fitW, float fitH, int nextW, int nextH) =>
+        Assert.Equal((nextW, nextH), new GameSettings { WindowWidth = w, WindowHeight = h }.NextWindowSize(new Vector2(fitW, fitH)));
+
+    [Theory]
+    [InlineData(1080, 1920, 1280, 960, 540, 960)]
+    [InlineData(8000, 300, 1920, 1040, 1920, 200)]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(100, 100, 1280, 960, 200, 200)]
+    public void A_size_too_big_for_the_screen_shrinks_keeping_its_shape_within_the_side_bounds(int w, int h, float fitW, float fitH, int fittedW, int fittedH) =>
+        Assert.Equal((fittedW, fittedH), GameSettings.FitWindow(w, h, new Vector2(fitW, fitH)));
 
     [Fact]
     public void The_settings_panel_stores_slider_values_and_holds_time_only_when_asked_to()

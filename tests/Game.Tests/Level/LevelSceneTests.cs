@@ -30,11 +30,11 @@ public sealed class LevelSceneTests : IDisposable
 
         Grid grid = _world.Scenes.ActiveScene.RootObjects.Select(r => r.GetComponent<Grid>()).Single(g => g is not null)!;
         Assert.Empty(log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
-        Assert.Equal((9, 14), (grid.Width, grid.Height));
-        Assert.Equal([(2, 12), (4, 12), (6, 12)], grid.ZombieSpawnPoints.Select(n => (n.x, n.y)));
+        Assert.Equal((9, 13), (grid.Width, grid.Height));
+        Assert.Equal([(2, 11), (6, 11)], grid.ZombieSpawnPoints.Select(n => (n.x, n.y)));
         Assert.Equal(ENodeType.Gate, LevelFixture.Cell(grid, 4, 0).Type);
-        Assert.Equal(ENodeType.PlayerPosition, LevelFixture.Cell(grid, 4, 2).Type);
-        Assert.Equal(["ZombieSpawnPoint_1", "ZombieSpawnPoint_2", "ZombieSpawnPoint_3"], grid.ZombieSpawnPointsHolder!.Transform.Children.Select(t => t.GameObject.Name));
+        Assert.Equal(ENodeType.PlayerPosition, LevelFixture.Cell(grid, 1, 2).Type);
+        Assert.Equal(["ZombieSpawnPoint_1", "ZombieSpawnPoint_2"], grid.ZombieSpawnPointsHolder!.Transform.Children.Select(t => t.GameObject.Name));
         Assert.NotNull(Camera.Main);
 
         var tiles = grid.GetComponentsInChildren<ChequerTile>();

@@ -8,8 +8,8 @@ namespace GateDash.Game.Tests.Player;
 
 /// <summary>
 /// Hand-written input scripts played on the first level through the replay player, as a person's
-/// presses. The car starts on cell (4, 2), a wall to its right; its column is open up to row 12,
-/// and its row to the left up to column 1, whose column is open up to row 12 too.
+/// presses. The car starts on cell (1, 2) in the corner of walls to its left and below it; its column is
+/// open up to row 11, and its row to the right up to column 4, whose column is open up to row 8.
 /// </summary>
 public sealed class ScriptedInputTests
 {
@@ -26,14 +26,14 @@ public sealed class ScriptedInputTests
 
     public static TheoryData<string, int, int> Scripts => new()
     {
-        { "", 4, 2 },
+        { "", 1, 2 },
         // The first steering key starts the level and steers at once; a press and release in one frame is enough.
-        { "{\"frame\": 30, \"down\": [\"Left\"], \"up\": [\"Left\"]}\n", 1, 2 },
-        { Tap + "{\"frame\": 90, \"down\": [\"Up\"]}\n{\"frame\": 91, \"up\": [\"Up\"]}\n", 4, 12 },
-        { Tap + "{\"frame\": 60, \"down\": [\"A\"]}\n{\"frame\": 61, \"up\": [\"A\"]}\n{\"frame\": 150, \"down\": [\"W\"], \"up\": [\"W\"]}\n", 1, 12 },
-        { Tap + "{\"frame\": 90, \"down\": [\"Right\"], \"up\": [\"Right\"]}\n", 4, 2 },
+        { "{\"frame\": 30, \"down\": [\"Right\"], \"up\": [\"Right\"]}\n", 4, 2 },
+        { Tap + "{\"frame\": 90, \"down\": [\"Up\"]}\n{\"frame\": 91, \"up\": [\"Up\"]}\n", 1, 11 },
+        { Tap + "{\"frame\": 60, \"down\": [\"D\"]}\n{\"frame\": 61, \"up\": [\"D\"]}\n{\"frame\": 150, \"down\": [\"W\"], \"up\": [\"W\"]}\n", 4, 8 },
+        { Tap + "{\"frame\": 90, \"down\": [\"Down\"], \"up\": [\"Down\"]}\n", 1, 2 },
         // A drag up the screen: the pointer's y falls in window pixels from the top.
-        { Tap + "{\"frame\": 60, \"pointer\": [270, 700], \"down\": [\"mouse_left\"]}\n{\"frame\": 61, \"pointer\": [270, 600]}\n{\"frame\": 62, \"pointer\": [270, 500], \"up\": [\"mouse_left\"]}\n", 4, 12 },
+        { Tap + "{\"frame\": 60, \"pointer\": [270, 700], \"down\": [\"mouse_left\"]}\n{\"frame\": 61, \"pointer\": [270, 600]}\n{\"frame\": 62, \"pointer\": [270, 500], \"up\": [\"mouse_left\"]}\n", 1, 11 },
     };
 
     [Theory]

@@ -309,7 +309,9 @@ public sealed class LevelCommandsTests : IDisposable
     [InlineData(new[] { "#...#", "#...#", "#####" },
         new[] { "no gate cell", "no car start cell", "no zombie spawn cell" })]
     [InlineData(new[] { "S#S.", "##..", "P.G." },
-        new[] { "the spawn cell at row 1, column 1 has no walkable path to the gate" })]
+        new[] { "the spawn cell at row 1, column 1 has no walkable path to the gate", "the spawn cell at row 1, column 3 has an open lane to the gate: a straight line of walkable cells to row 2, column 3 beside it" })]
+    [InlineData(new[] { "#S#", "#.#", "#P#", "#G#" },
+        new[] { "the spawn cell at row 1, column 2 has an open lane to the gate: a straight line of walkable cells to row 3, column 2 beside it" })]
     [InlineData(new[] { "###S#", "###.#", "#...#", "##P##", "##G##" },
         new[] { "the car can be trapped: from row 3, column 2; row 3, column 4; row 1, column 4 its runs never reach row 4, column 3" })]
     public void Validate_reports_each_problem_and_exit_code_one(string[] rows, string[] problems)
@@ -396,7 +398,7 @@ public sealed class LevelCommandsTests : IDisposable
     [Fact]
     public void Validate_reports_waves_that_cannot_run()
     {
-        _folder.WriteImage("content/levels/level.png", "#S#", "#P#", "#G#");
+        _folder.WriteImage("content/levels/level.png", "#S.#", "##.#", "#..#", "#P##", "#G##");
         _folder.Write("content/templates/zombie.template.json", """
             {"objects": [{"$id": 1, "name": "Zombie", "components": [{"$id": 2, "$type": "GateDash.Game.Zombies.Zombie"}]}]}
             """);

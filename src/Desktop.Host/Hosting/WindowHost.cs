@@ -8,9 +8,6 @@ using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
 using GateDash.Engine.Replays;
-using GateDash.Game.Menus;
-using GateDash.Game.Social;
-using GateDash.Game.UI;
 using ContentImage = GateDash.Engine.Content.Image;
 using Raylib_cs;
 
@@ -38,6 +35,8 @@ internal sealed class WindowHost : IDisposable
     private const int PanelHeight = 32;
 
     private readonly LaunchOptions _options;
+    private readonly GameHostOptions _host;
+    private readonly IHostSettings _settings;
     private readonly World _world;
     private readonly string _dataDirectory;
     private readonly RaylibInput _input;
@@ -47,51 +46,54 @@ internal sealed class WindowHost : IDisposable
     private bool _drewThisFrame;
     private FrameTimes? _times;
     private IAudioBackend _audio = NullAudioBackend.Instance;
-    private GameSettings _applied;
+    private HostWindowSettings _applied;
     private readonly X11Display? _x11;
     private readonly UiTree? _uiTree;
     private bool? _shown;
 
-    public WindowHost(LaunchOptions options, GameSettings settings, World world, ContentLibrary content, string dataDirectory)
+    public WindowHost(LaunchOptions options, GameHostOptions host, IHostSettings settings, World world, ContentLibrary content, string dataDirectory)
     {
         _options = options;
+        _host = host;
+        _settings = settings;
         _world = world;
         _dataDirectory = dataDirectory;
         if (NoDisplayException.Missing() is { } missing) throw new NoDisplayException(missing);
         _x11 = X11Display.TryOpen();
         if (_x11 is null && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new NoDisplayException($"the X display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached");
-        (int width, int height) = options.WindowSizeGiven ? (options.Width, options.Height) : (settings.WindowWidth, settings.WindowHeight);
+        (int width, int height) = options.WindowSizeGiven ? (options.Width, options.Height) : (settings.Window.Width, settings.Window.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The faces are rasterised while the window opens.
         Task<RasterisedFace?>[] faces = FontSet.StartRasterising();
         // Hidden until placed, so a stored size that does not fit never shows off the screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "GateDash");
+        Raylib.InitWindow(width, height, host.Title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         _rawButtons = _x11 is null ? null : RawButtonEvents.TryStart(_x11);
         _input = new RaylibInput(_rawButtons, _x11 is null ? null : PointerInWindow);
-        Raylib.SetWindowMinSize(GameSettings.MinWindowSide, GameSettings.MinWindowSide);
+        Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
         Vector2 fit = WindowFit();
         world.Input.SetWindowFit(fit.X, fit.Y);
-        if (!options.WindowSizeGiven && GameSettings.FitWindow(width, height, fit) is var fitted && fitted != (width, height))
+        if (!options.WindowSizeGiven && WindowSize.Fit(width, height, fit) is var fitted && fitted != (width, height))
         {
             world.Log.Info($"Window: the stored size {width} x {height} does not fit the screen; using {fitted.Width} x {fitted.Height}");
-            settings = GameSettings.Change(s => s with { WindowWidth = fitted.Width, WindowHeight = fitted.Height });
+            settings.Change(s => s with { Width = fitted.Width, Height = fitted.Height });
             Raylib.SetWindowSize(fitted.Width, fitted.Height);
         }
-        if (options.Fullscreen && !settings.Fullscreen) settings = GameSettings.Change(s => s with { Fullscreen = true });
+        if (options.Fullscreen && !settings.Window.Fullscreen) settings.Change(s => s with { Fullscreen = true });
         CentreOnScreen();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (settings.Fullscreen) SetFullscreen(true);
-        _overlay = settings.FrameOverlay;
-        _applied = settings;
+        HostWindowSettings start = settings.Window;
+        if (start.Fullscreen) SetFullscreen(true);
+        _overlay = start.FrameOverlay;
+        _applied = start;
         if (options.UiTree is { } tree) _uiTree = new UiTree(tree);
-        _renderer = new SceneRenderer(content.LoadImage, new FontSet(faces)) { RenderScale = settings.RenderScale / 100f };
+        _renderer = new SceneRenderer(content.LoadImage, new FontSet(faces)) { RenderScale = start.RenderScale / 100f };
         world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         world.Render = Draw;
-        world.GetSystem<SettingsEvents>().Changed += ApplySettings;
+        settings.Changed += ApplySettings;
     }
 
     /// <param name="player">The replay to play instead of the devices; null plays from the devices.</param>
@@ -105,9 +107,9 @@ internal sealed class WindowHost : IDisposable
         var work = new Stopwatch();
         double last = clock.Elapsed.TotalSeconds;
         bool shotTaken = false, shotFailed = false;
-        LoadErrorScreen? errorScreen = null;
+        bool loadFailed = false;
         int? length = player?.Length ?? _options.Frames;
-        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && (length is not { } n || times.Count < n))
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && (length is not { } n || times.Count < n) && !(loadFailed && _host.ShowLoadError is null))
         {
             double now = clock.Elapsed.TotalSeconds;
             float frameSeconds = times.Count == 0 ? (float)TargetFrameSeconds : (float)Math.Min(now - last, LongestFrameSeconds);
@@ -125,7 +127,11 @@ internal sealed class WindowHost : IDisposable
             _drewThisFrame = false;
             _world.Step(frameSeconds);
             // A scene that could not be loaded leaves the old one up (a loading bar that would never end): say so instead.
-            if (errorScreen is null && _world.Scenes.LastFailure is { } failure) errorScreen = LoadErrorScreen.Show(failure);
+            if (!loadFailed && _world.Scenes.LastFailure is { } failure)
+            {
+                loadFailed = true;
+                _host.ShowLoadError?.Invoke(failure);
+            }
             if (!_drewThisFrame) BeginFrameDrawing();
             bool lastFrame = times.Count + 1 == length;
             if (lastFrame && _options.Screenshot is { } path)
@@ -150,22 +156,17 @@ internal sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
         }
         _uiTree?.Update(_world, times.Count, Place(), force: true);
-        return shotFailed || errorScreen is not null ? 1 : 0;
+        return shotFailed || loadFailed ? 1 : 0;
     }
 
     /// <summary>
-    /// Tells the social SDK stand-in when the window loses focus or is minimised and when it is back, as
-    /// the SDK would when it hides the game: the level pauses through the game's hide-game path. Only
-    /// changes count, from the state the window first had.
+    /// Tells the game (<see cref="GameHostOptions.FocusChanged"/>) when the window loses focus or is
+    /// minimised and when it is back. Only changes count, from the state the window first had.
     /// </summary>
     private void ReportShown()
     {
         bool shown = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
-        if (_shown is { } before && before != shown && SocialSdk.Current is LocalSocialSdk sdk)
-        {
-            _world.Log.Info(shown ? "Window: back in focus, the game goes on" : "Window: lost focus or minimised, the game pauses");
-            sdk.SetGameShown(shown);
-        }
+        if (_shown is { } before && before != shown) _host.FocusChanged?.Invoke(_world, shown);
         _shown = shown;
     }
 
@@ -179,9 +180,9 @@ internal sealed class WindowHost : IDisposable
     private void HandleHostKeys(out bool screenshot, out bool replay)
     {
         InputState input = _world.Input;
-        if (input.GetKeyDown(Key.F3)) GameSettings.Change(s => s with { FrameOverlay = !_overlay });
-        if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !IsFullscreen });
-        if (input.GetKeyDown(Key.M)) SoundNotice.Show(_world, GameSettings.ToggleMute().Muted);
+        if (input.GetKeyDown(Key.F3)) _settings.Change(s => s with { FrameOverlay = !_overlay });
+        if (input.GetKeyDown(Key.F11)) _settings.Change(s => s with { Fullscreen = !IsFullscreen });
+        if (input.GetKeyDown(Key.M) && _settings.ToggleMute() is var muted) _host.SoundToggled?.Invoke(_world, muted);
         screenshot = input.GetKeyDown(Key.F12);
         replay = input.GetKeyDown(Key.F9);
         _world.Debug.Enabled = _overlay;
@@ -205,16 +206,16 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>Brings the window in line with the settings that changed: the overlay, the render scale, fullscreen, and the size of a window that is not fullscreen.</summary>
-    private void ApplySettings(GameSettings settings)
+    private void ApplySettings(HostWindowSettings settings)
     {
         _overlay = settings.FrameOverlay;
         _renderer.RenderScale = settings.RenderScale / 100f;
         if (settings.Fullscreen != _applied.Fullscreen) SetFullscreen(settings.Fullscreen);
-        bool sized = (settings.WindowWidth, settings.WindowHeight) != (_applied.WindowWidth, _applied.WindowHeight);
+        bool sized = (settings.Width, settings.Height) != (_applied.Width, _applied.Height);
         if ((sized || settings.Fullscreen != _applied.Fullscreen) && !IsFullscreen)
         {
-            if (sized || (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (settings.WindowWidth, settings.WindowHeight))
-                Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+            if (sized || (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (settings.Width, settings.Height))
+                Raylib.SetWindowSize(settings.Width, settings.Height);
             KeepOnScreen();
         }
         _applied = settings;
@@ -321,7 +322,7 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
-        _world.GetSystem<SettingsEvents>().Changed -= ApplySettings;
+        _settings.Changed -= ApplySettings;
         _world.GetSystem<AudioSystem>().Backend = NullAudioBackend.Instance;
         (_audio as IDisposable)?.Dispose();
         _world.Render = null;

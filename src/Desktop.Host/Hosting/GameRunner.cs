@@ -1,14 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Reflection;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Engine.Content;
 using GateDash.Engine.Replays;
-using GateDash.Game.Audio;
-using GateDash.Game.Feel;
-using GateDash.Game.Menus;
-using VornGames.SaveSystem;
 
 namespace GateDash.Desktop.Hosting;
 
@@ -16,7 +11,7 @@ namespace GateDash.Desktop.Hosting;
 /// Runs the game: opens the content folder and the data directory, makes the world, starts the
 /// first scene, then drives frames until the window closes, the game quits or the frame count is
 /// reached, and ends with the frame-time line on standard error. Bad content is one line and exit
-/// code 1, and so is content without the save system's password setting. With <c>--state-hash</c> or
+/// code 1, and so is content the game refuses when it is opened (<see cref="GameHostOptions.ContentOpened"/>). With <c>--state-hash</c> or
 /// <c>--replay</c> the last line is <c>state_hash HEX</c> (<see cref="StateHash"/>).
 /// <para>Start-up removes the temporary files a killed run left in the data directory.</para>
 /// <para>A frame: the host samples input (or none, headless), the autoplayer steers, the recorder
@@ -29,22 +24,19 @@ namespace GateDash.Desktop.Hosting;
 /// <para>A scene that fails to load on the way (a broken level after the loading screen) ends a
 /// headless run with exit code 1 after its error line; a window shows the error until QUIT, then
 /// exits with 1 too.</para>
-/// <para>Start-up applies the stored settings (the volumes here, the window's in the window host) and
-/// synthesises every sound on a worker thread meanwhile. A headless run is silent, says so in one information line, and has no
-/// screen effects unless <c>--effects</c> asks for them.</para>
+/// <para>Start-up hands the new world to the game's <see cref="GameHostOptions.Started"/> (stored volumes,
+/// sounds made ahead); the window applies the window settings. A headless run is silent, says so in one
+/// information line, and has no screen effects unless <c>--effects</c> asks for them.</para>
 /// </summary>
-public static class GameRunner
+internal static class GameRunner
 {
     public const float HeadlessFrameSeconds = 1f / 60f;
     public const string HeadlessSoundMessage = "Sound: off in a headless run";
 
     private static readonly Dictionary<string, int> NoPreferences = [];
 
-    public static int Run(LaunchOptions options, TextWriter error)
+    public static int Run(GameHostOptions host, LaunchOptions options, TextWriter error)
     {
-        // Every sound is synthesised on a worker while the content is read and the window opens; the
-        // first sound asked for waits for the bank, so none stalls a frame later.
-        _ = Task.Run(() => SoundBank.Shared);
         string dataDirectory;
         ContentLibrary content;
         ContentRoot contentRoot;
@@ -53,17 +45,16 @@ public static class GameRunner
         try
         {
             if (options.Replay is { } replayFile) replay = ReplayReader.Read(replayFile);
-            if (DataDirectory.Resolve(options.DataDirectory) is not { } resolved)
+            if (DataDirectory.Resolve(options.DataDirectory, host.DataFolderName) is not { } resolved)
             {
-                error.WriteLine($"gatedash: {DataDirectory.NoneMessage}");
+                error.WriteLine($"{host.Prefix}: {DataDirectory.NoneMessage}");
                 return 1;
             }
             dataDirectory = resolved;
             Directory.CreateDirectory(dataDirectory);
-            contentRoot = ContentRoot.Find(options.ContentDirectory);
+            contentRoot = ContentRoot.Find(options.ContentDirectory, folderName: host.ContentFolder);
             content = new ContentLibrary(contentRoot.Directory);
-            // The saves of this content are those of its own password, not of the copy beside the program.
-            Saveable.Password = SaveSystemSettings.Resolve(content.Root).Password;
+            host.ContentOpened?.Invoke(content);
             AtomicFile.SweepTemporaries(dataDirectory);
             if (replay is not null)
             {
@@ -71,20 +62,20 @@ public static class GameRunner
                 ReplayHeader header = replay.Header;
                 options = options with { Scene = header.Scene, Seed = header.Seed, Width = header.Width, Height = header.Height, WindowSizeGiven = true };
             }
-            if (options.Autoplay && (autoplayer = FindAutoplayer()) is null)
+            if (options.Autoplay && (autoplayer = host.Autoplayer?.Invoke()) is null)
             {
-                error.WriteLine("gatedash: --autoplay: this build has no built-in player");
+                error.WriteLine($"{host.Prefix}: --autoplay: this build has no built-in player");
                 return 1;
             }
         }
         catch (ReplayFormatException e)
         {
-            error.WriteLine($"gatedash: {e.Message}");
+            error.WriteLine($"{host.Prefix}: {e.Message}");
             return 1;
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            error.WriteLine(LongText.Shorten($"gatedash: {e.Message}", LongText.MaxMessage));
+            error.WriteLine(LongText.Shorten($"{host.Prefix}: {e.Message}", LongText.MaxMessage));
             return 1;
         }
 
@@ -95,7 +86,7 @@ public static class GameRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            error.WriteLine($"gatedash: --record {options.Record}: {e.Message}");
+            error.WriteLine($"{host.Prefix}: --record {options.Record}: {e.Message}");
             return 1;
         }
 
@@ -107,37 +98,37 @@ public static class GameRunner
             Seed = seed,
             PreferencesInMemory = replay is null ? null : replay.Header.Preferences ?? NoPreferences,
         });
-        GameSettings settings = GameSettings.Load(world.Preferences);
-        settings.ApplyAudio(world.GetSystem<AudioSystem>());
-        world.GetSystem<FeelSwitch>().EffectsEnabled = !options.Headless || options.Effects;
+        IHostSettings settings = host.Settings?.Invoke(world) ?? new RunSettings(new HostWindowSettings(host.Width, host.Height, false, false), world);
+        host.Started?.Invoke(world, new HostStart(options.Headless, !options.Headless || options.Effects));
         var times = new FrameTimes();
         ReplayPlayer? player = replay is null ? null : new ReplayPlayer(replay, options.Frames);
         int code;
         if (options.Headless)
         {
             world.Input.SetScreenSize(options.Width, options.Height);
+            replay?.Header.ApplyScreen(world.Input);
             using ReplayRecorder? recorder = Recorder(recordFile, keepSession: false);
-            code = StartScene(world, options.Scene, contentRoot, error) ? RunHeadless(world, options, autoplayer, player, recorder, times) : 1;
+            code = StartScene(world, options.Scene, contentRoot, host, error) ? RunHeadless(world, options, settings, autoplayer, player, recorder, times) : 1;
         }
         else
         {
             WindowHost window;
             try
             {
-                window = new WindowHost(options, settings, world, content, dataDirectory);
+                window = new WindowHost(options, host, settings, world, content, dataDirectory);
             }
             catch (NoDisplayException e)
             {
                 recordFile?.Dispose();
-                error.WriteLine($"gatedash: {e.Message}");
+                error.WriteLine($"{host.Prefix}: {e.Message}");
                 return 1;
             }
-            // A replay's screen is the size it was recorded at, whatever the window manager made of the window.
-            if (replay is not null) world.Input.SetScreenSize(options.Width, options.Height);
+            // A replay's screen is the one it was recorded on, whatever the window manager made of the window.
+            replay?.Header.ApplyScreen(world.Input);
             // A window session is always recorded in memory, so that F9 can keep it.
             using (window)
             using (ReplayRecorder recorder = Recorder(recordFile, keepSession: true)!)
-                code = StartScene(world, options.Scene, contentRoot, error) ? window.Run(autoplayer, times, player, recorder) : 1;
+                code = StartScene(world, options.Scene, contentRoot, host, error) ? window.Run(autoplayer, times, player, recorder) : 1;
         }
         if (code == 0)
         {
@@ -155,6 +146,7 @@ public static class GameRunner
             Seed = seed,
             Width = (int)world.Input.ScreenWidth,
             Height = (int)world.Input.ScreenHeight,
+            WindowFit = world.Input.WindowFit is { X: > 0, Y: > 0 } fit ? ((int)fit.X, (int)fit.Y) : null,
             ContentSha256 = ContentDigest.Of(content.Root),
             Version = BuildIdentity.Version,
             Preferences = new Dictionary<string, int>(world.Preferences.Values, StringComparer.Ordinal),
@@ -173,8 +165,8 @@ public static class GameRunner
         else if (!SceneFileExists(content, header.Scene))
             throw new ReplayFormatException(file, header.Line, $"scene \"{header.Scene}\" does not exist in the content folder");
         foreach ((string side, int pixels) in (ReadOnlySpan<(string, int)>)[("width", header.Width), ("height", header.Height)])
-            if (pixels is < GameSettings.MinWindowSide or > GameSettings.MaxWindowSide)
-                throw new ReplayFormatException(file, header.Line, $"{side} {pixels}: a window side must be between {GameSettings.MinWindowSide} and {GameSettings.MaxWindowSide} pixels");
+            if (pixels is < WindowSize.MinSide or > WindowSize.MaxSide)
+                throw new ReplayFormatException(file, header.Line, $"{side} {pixels}: a window side must be between {WindowSize.MinSide} and {WindowSize.MaxSide} pixels");
         if (force) return;
         if (header.ContentSha256 is { } recorded && ContentDigest.Of(content.Root) is var digest && !string.Equals(recorded, digest, StringComparison.OrdinalIgnoreCase))
             throw new ReplayFormatException(file, header.Line, $"content_sha256 {recorded} differs from this build's content ({digest}); --force plays it anyway");
@@ -195,7 +187,7 @@ public static class GameRunner
     /// named as it exists. Then, and only then, the content folder's notice (which one was found) goes to
     /// the log, so that a run that cannot start keeps to its one error line.
     /// </summary>
-    private static bool StartScene(World world, string? scene, ContentRoot content, TextWriter error)
+    private static bool StartScene(World world, string? scene, ContentRoot content, GameHostOptions host, TextWriter error)
     {
         try
         {
@@ -219,12 +211,12 @@ public static class GameRunner
         }
         catch (ContentException e)
         {
-            error.WriteLine($"gatedash: {e.Message}");
+            error.WriteLine($"{host.Prefix}: {e.Message}");
             return false;
         }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, IAutoplayer? autoplayer, ReplayPlayer? player, ReplayRecorder? recorder, FrameTimes times)
+    private static int RunHeadless(World world, LaunchOptions options, IHostSettings settings, IAutoplayer? autoplayer, ReplayPlayer? player, ReplayRecorder? recorder, FrameTimes times)
     {
         world.Log.Info(HeadlessSoundMessage);
         using var stop = new ConsoleStop();
@@ -238,7 +230,7 @@ public static class GameRunner
             if (player is not null) frameSeconds = player.BeginFrame(world.Input);
             else world.Input.BeginFrame();
             autoplayer?.BeforeFrame(world);
-            HandleSettingKeys(world.Input);
+            HandleSettingKeys(world.Input, settings);
             recorder?.Capture(world.Input, frameSeconds == HeadlessFrameSeconds ? null : frameSeconds);
             clock.Restart();
             world.Step(frameSeconds);
@@ -255,24 +247,10 @@ public static class GameRunner
     /// The window's keys that change stored settings (F3 overlay, F11 fullscreen, M mute), kept in a
     /// headless run too, so a replay of a window session ends with the same preferences there.
     /// </summary>
-    private static void HandleSettingKeys(InputState input)
+    private static void HandleSettingKeys(InputState input, IHostSettings settings)
     {
-        if (input.GetKeyDown(Key.F3)) GameSettings.Change(s => s with { FrameOverlay = !s.FrameOverlay });
-        if (input.GetKeyDown(Key.F11)) GameSettings.Change(s => s with { Fullscreen = !s.Fullscreen });
-        if (input.GetKeyDown(Key.M)) GameSettings.ToggleMute();
-    }
-
-    /// <summary>The game's built-in player: the one public, concrete <see cref="IAutoplayer"/> among the loaded game assemblies.</summary>
-    private static IAutoplayer? FindAutoplayer()
-    {
-        Assembly.Load("GateDash.Game");
-        foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (assembly.GetName().Name is not { } name || !name.StartsWith("GateDash", StringComparison.Ordinal)) continue;
-            foreach (Type type in assembly.GetExportedTypes())
-                if (typeof(IAutoplayer).IsAssignableFrom(type) && type is { IsAbstract: false, IsInterface: false } && type.GetConstructor(Type.EmptyTypes) is not null)
-                    return (IAutoplayer)Activator.CreateInstance(type)!;
-        }
-        return null;
+        if (input.GetKeyDown(Key.F3)) settings.Change(s => s with { FrameOverlay = !s.FrameOverlay });
+        if (input.GetKeyDown(Key.F11)) settings.Change(s => s with { Fullscreen = !s.Fullscreen });
+        if (input.GetKeyDown(Key.M)) settings.ToggleMute();
     }
 }

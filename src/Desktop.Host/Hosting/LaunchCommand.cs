@@ -1,32 +1,24 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using GateDash.Engine;
-using GateDash.Game.Menus;
 
 namespace GateDash.Desktop.Hosting;
 
 /// <summary>The command line: flags, their checks, and the one-line error for a bad one.</summary>
-public static class LaunchCommand
+internal static class LaunchCommand
 {
-    private const string Description = """
-        GateDash: defend the gate, dash the car through the zombies.
-
-        Example (a headless run of 600 frames steered by the built-in player, with its own data directory):
-          dotnet run --project src/Desktop -- --headless --autoplay --frames 600 --data-dir /tmp/gatedash-try
-        """;
-
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, GameHostOptions host, TextWriter output, TextWriter error)
     {
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (content path or build index) instead of build index 0", HelpName = "PATH|INDEX" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, each frame lasting 1/60 s" };
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (window mode)", HelpName = "PNG" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player steers the car" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The game's built-in player plays" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Directory for preferences, saves and the log", HelpName = "DIR" };
-        var content = new Option<string?>("--content") { Description = "Content folder (default: the nearest content/ with a build.json in or above the current directory, else the copy beside the executable)", HelpName = "DIR" };
-        var width = new Option<int>("--width") { Description = "Window width in pixels", HelpName = "W", DefaultValueFactory = _ => 540 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels", HelpName = "H", DefaultValueFactory = _ => 960 };
+        var content = new Option<string?>("--content") { Description = $"Content folder (default: the nearest {host.ContentFolder}/ with a build.json in or above the current directory, else the copy beside the executable)", HelpName = "DIR" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", HelpName = "W", DefaultValueFactory = _ => host.Width };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", HelpName = "H", DefaultValueFactory = _ => host.Height };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
         var uiTree = new Option<string?>("--ui-tree") { Description = "Keep FILE rewritten (several times a second and at exit) with the widgets on screen as JSON, for tools that drive the window", HelpName = "FILE" };
         var effects = new Option<bool>("--effects") { Description = "Play the screen effects (camera shake, hit flash) in a headless run" };
@@ -52,7 +44,7 @@ public static class LaunchCommand
         dataDir.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a directory"); });
         content.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--content needs a directory"); });
 
-        var root = new RootCommand(Description)
+        var root = new RootCommand(host.Description is { } about ? $"{host.Title}: {about}" : host.Title)
         {
             scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, uiTree, effects, record, replay, force, stateHash,
         };
@@ -65,8 +57,8 @@ public static class LaunchCommand
                     r.AddError($"{decided.Name} cannot be used with --replay: the replay's header decides it");
         });
         foreach (Option option in root.Options)
-            if (option is VersionOption version) version.Action = new VersionAction();
-        root.SetAction(parse => GameRunner.Run(new LaunchOptions
+            if (option is VersionOption version) version.Action = new VersionAction(host);
+        root.SetAction(parse => GameRunner.Run(host, new LaunchOptions
         {
             Scene = parse.GetValue(scene),
             Headless = parse.GetValue(headless),
@@ -91,7 +83,7 @@ public static class LaunchCommand
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine(LongText.Shorten($"gatedash: {result.Errors[0].Message}", LongText.MaxMessage));
+            error.WriteLine(LongText.Shorten($"{host.Prefix}: {result.Errors[0].Message}", LongText.MaxMessage));
             return 1;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -99,8 +91,8 @@ public static class LaunchCommand
 
     private static void CheckSide(OptionResult r, string flag)
     {
-        if (IntToken(r) is { } side && side is < GameSettings.MinWindowSide or > GameSettings.MaxWindowSide)
-            r.AddError($"{flag} {side}: a window side must be between {GameSettings.MinWindowSide} and {GameSettings.MaxWindowSide} pixels");
+        if (IntToken(r) is { } side && side is < WindowSize.MinSide or > WindowSize.MaxSide)
+            r.AddError($"{flag} {side}: a window side must be between {WindowSize.MinSide} and {WindowSize.MaxSide} pixels");
     }
 
     /// <summary>The option's integer when it was given and parses; a token that does not parse is the parser's own error.</summary>

@@ -3,7 +3,7 @@ using GateDash.Engine;
 using GateDash.Engine.Tweens;
 using GateDash.Engine.UI;
 
-namespace GateDash.Game.UI;
+namespace VornGames;
 
 /// <summary>
 /// Animates a widget between a start and an end anchored position, scale and rotation, once or in a

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using GateDash.Engine;
-using GateDash.Game.Flow;
 using VornGames.InputSystem;
 using EngineLog = GateDash.Engine.Log;
 using MainCamera = GateDash.Engine.Rendering.Camera;
@@ -31,13 +30,21 @@ public static class VornUtility
         }
     }
 
+    private static readonly WorldLocal<Component?> WorldDelayHost = new();
+
+    /// <summary>
+    /// The component of the running world whose routines carry <see cref="FunctionDelayer"/>'s calls: the
+    /// game's manager sets itself here. The calls end with it.
+    /// </summary>
+    public static Component? DelayHost { get => WorldDelayHost.Value; set => WorldDelayHost.Value = value; }
+
     /// <summary>
     /// Calls <paramref name="funtionToDelay"/> once after <paramref name="delayDuration"/> seconds of game
-    /// time, from a routine of the game manager; without a game manager nothing is ever called.
+    /// time, from a routine of <see cref="DelayHost"/>; without one nothing is ever called.
     /// </summary>
     public static void FunctionDelayer(Action funtionToDelay, float delayDuration)
     {
-        GameManager? host = GameManager.instance;
+        Component? host = DelayHost;
         if (host == null) return;
         host!.StartRoutine(CO_FunctionDelayer(funtionToDelay, delayDuration));
     }

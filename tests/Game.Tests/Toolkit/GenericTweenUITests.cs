@@ -2,9 +2,9 @@ using System.Numerics;
 using GateDash.Engine;
 using GateDash.Engine.Tweens;
 using GateDash.Engine.UI;
-using GateDash.Game.UI;
+using VornGames;
 
-namespace GateDash.Game.Tests.UI;
+namespace GateDash.Game.Tests.Toolkit;
 
 public sealed class GenericTweenUITests : IDisposable
 {
