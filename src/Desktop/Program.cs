@@ -1,4 +1,5 @@
 using GateDash.Desktop.Hosting;
+using GateDash.Editor;
 using GateDash.Engine;
 using GateDash.Engine.Audio;
 using GateDash.Game.Audio;
@@ -34,7 +35,11 @@ public static class Program
         ShowLoadError = failure => LoadErrorScreen.Show(failure),
         SoundToggled = SoundNotice.Show,
         FocusChanged = FocusChanged,
+        EditorHelp = "Open the level editor on a level recipe (levels/NAME.level.json) or the name of a new level",
+        Editor = OpenEditor,
     };
+
+    public const int EditorWindowWidth = 1200, EditorWindowHeight = 800;
 
     public static int Main(string[] args) => GameHost.Run(args, Options);
 
@@ -47,6 +52,13 @@ public static class Program
         if (SocialSdk.Current is not LocalSocialSdk sdk) return;
         world.Log.Info(shown ? "Window: back in focus, the game goes on" : "Window: lost focus or minimised, the game pauses");
         sdk.SetGameShown(shown);
+    }
+
+    /// <summary>The level editor runs on a copy of the content, so a try or a check never touches the real one.</summary>
+    private static HostEditor OpenEditor(string level, string contentFolder)
+    {
+        EditorWorkspace workspace = EditorWorkspace.Create(contentFolder, level);
+        return new HostEditor(workspace.ContentRoot, EditorWorkspace.EditorScene, EditorWindowWidth, EditorWindowHeight, workspace);
     }
 
     private static void Start(World world, HostStart start)

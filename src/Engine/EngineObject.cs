@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace GateDash.Engine;
@@ -13,9 +14,10 @@ public abstract partial class EngineObject
 {
     public bool IsDestroyed { get; internal set; }
 
-    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    // Annotated so that after `if (obj)` or `if (Exists(obj))` the compiler knows obj is not null.
+    public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
-    public static implicit operator bool(EngineObject? obj) => Exists(obj);
+    public static implicit operator bool([NotNullWhen(true)] EngineObject? obj) => Exists(obj);
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

@@ -17,6 +17,7 @@ public sealed class InputState
     public const int ButtonCount = 3;
     private const int Buttons = ButtonCount;
     private readonly bool[] _held = new bool[Buttons];
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly bool[] _down = new bool[Buttons];
     private readonly bool[] _up = new bool[Buttons];
     private readonly HashSet<Key> _keysHeld = [];
@@ -65,9 +66,13 @@ public sealed class InputState
 
     // Writer side: the host calls BeginFrame, then reports what happened since the last frame.
 
+    /// <summary>The characters typed this frame, in order, for text fields.</summary>
+    public string TypedText => _typed.ToString();
+
     /// <summary>Clears the this-frame flags; held buttons, keys and the pointer stay.</summary>
     public void BeginFrame()
     {
+        _typed.Clear();
         Array.Clear(_down);
         Array.Clear(_up);
         _keysDown.Clear();
@@ -159,6 +164,9 @@ public sealed class InputState
     {
         if (_keysHeld.Remove(key)) _keysUp.Add(key);
     }
+
+    /// <summary>Characters the keyboard typed this frame, as the platform composed them (shift, layout).</summary>
+    public void TypeText(string text) => _typed.Append(text);
 
     public void PressGamepadButton(GamepadButton button)
     {

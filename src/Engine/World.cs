@@ -146,6 +146,9 @@ public sealed partial class World : IDisposable
         Lap("render", "");
         Routines.RunEndOfFrameQueue();
         Lap("routines", "end of frame");
+        // Destructions asked for during the frame run while their scene is still the loaded one; the second
+        // pass takes those the scene change itself asked for (the old objects' destruction steps, the new
+        // objects' creation steps), so none of them waits into the next frame.
         ProcessDestroys();
         Scenes.ApplyPending();
         ProcessDestroys();

@@ -91,6 +91,23 @@ public sealed class InputWindowTests
         Assert.True(sizes.Distinct().Count() > 2, $"the sizes offered: {string.Join(", ", sizes)}");
     }
 
+    [DrivenWindowFact]
+    public void A_window_hidden_and_shown_again_tells_the_game_through_the_social_sdks_hide_game_path()
+    {
+        using var dir = new TempDirectory();
+        using var game = new WindowDriver(dir, "--scene", Level);
+        game.Xdotool("search", "--name", "GateDash", "windowfocus", "--sync");
+        game.WaitFrames(5);
+        game.Xdotool("search", "--name", "GateDash", "windowunmap", "--sync");
+        game.WaitFrames(5);
+        game.Xdotool("search", "--name", "GateDash", "windowmap", "--sync", "windowfocus", "--sync");
+        game.WaitFrames(5);
+        string[] lines = game.Quit().Split('\n');
+        int hidden = Array.FindIndex(lines, l => l.Contains("Window: lost focus or minimised, the game pauses", StringComparison.Ordinal));
+        int shown = Array.FindIndex(lines, l => l.Contains("Window: back in focus, the game goes on", StringComparison.Ordinal));
+        Assert.True(hidden >= 0 && shown > hidden, string.Join('\n', lines));
+    }
+
     private static void AssertOnScreen(float[] window) =>
         Assert.True(window[0] >= 0 && window[1] >= 0 && window[0] + window[2] <= WindowDriver.ScreenWidth && window[1] + window[3] <= WindowDriver.ScreenHeight,
             $"the window [{string.Join(", ", window)}] runs off the {WindowDriver.ScreenWidth} x {WindowDriver.ScreenHeight} screen");

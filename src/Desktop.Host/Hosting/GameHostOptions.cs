@@ -60,6 +60,16 @@ public sealed record GameHostOptions
     /// <summary>When the window loses focus or is minimised (false) and when it is back (true): the place to pause.</summary>
     public Action<World, bool>? FocusChanged { get; init; }
 
+    /// <summary>
+    /// A tool the game opens in its window instead of itself, with <c>--edit VALUE</c> (a level editor):
+    /// given the value and the content folder, it prepares the content and scene to run and the window's
+    /// size, and is disposed when the run ends. Without it the command line has no <c>--edit</c>.
+    /// </summary>
+    public Func<string, string, HostEditor>? Editor { get; init; }
+
+    /// <summary>What <c>--edit</c>'s value means, for the help.</summary>
+    public string EditorHelp { get; init; } = "Open the game's editor on VALUE instead of the game";
+
     internal string Prefix => CommandName ?? Title.ToLowerInvariant();
 
     internal string DataFolderName => DataFolder ?? Prefix;

@@ -37,6 +37,19 @@ internal static class GameRunner
 
     public static int Run(GameHostOptions host, LaunchOptions options, TextWriter error)
     {
+        HostEditor? editor = null;
+        try
+        {
+            return Run(host, options, error, ref editor);
+        }
+        finally
+        {
+            editor?.Session?.Dispose();
+        }
+    }
+
+    private static int Run(GameHostOptions host, LaunchOptions options, TextWriter error, ref HostEditor? editor)
+    {
         string dataDirectory;
         ContentLibrary content;
         ContentRoot contentRoot;
@@ -53,6 +66,18 @@ internal static class GameRunner
             dataDirectory = resolved;
             Directory.CreateDirectory(dataDirectory);
             contentRoot = ContentRoot.Find(options.ContentDirectory, folderName: host.ContentFolder);
+            if (options.Edit is { } value && host.Editor is { } open)
+            {
+                editor = open(value, contentRoot.Directory);
+                contentRoot = ContentRoot.Find(editor.ContentFolder, folderName: host.ContentFolder);
+                options = options with
+                {
+                    Scene = editor.Scene,
+                    Width = options.WindowSizeGiven ? options.Width : editor.Width,
+                    Height = options.WindowSizeGiven ? options.Height : editor.Height,
+                    WindowSizeGiven = true,
+                };
+            }
             content = new ContentLibrary(contentRoot.Directory);
             host.ContentOpened?.Invoke(content);
             AtomicFile.SweepTemporaries(dataDirectory);

@@ -25,6 +25,7 @@ internal static class LaunchCommand
         var record = new Option<string?>("--record") { Description = "Write the run's input to FILE as a replay", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play FILE's input instead of the devices, in its scene with its seed and size; ends with the state hash line", HelpName = "FILE" };
         var force = new Option<bool>("--force") { Description = "Play a replay recorded with other content or another version" };
+        var edit = new Option<string?>("--edit") { Description = host.EditorHelp, HelpName = "VALUE" };
         var stateHash = new Option<bool>("--state-hash") { Description = "On quit, write 'state_hash HEX' (objects' positions, game time, preferences) to standard error" };
 
         frames.Validators.Add(r => { if (IntToken(r) is < 1) r.AddError("--frames must be at least 1"); });
@@ -43,14 +44,19 @@ internal static class LaunchCommand
         scene.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--scene needs a content path or a build index"); });
         dataDir.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a directory"); });
         content.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--content needs a directory"); });
+        edit.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--edit needs a value"); });
 
         var root = new RootCommand(host.Description is { } about ? $"{host.Title}: {about}" : host.Title)
         {
             scene, headless, frames, screenshot, autoplay, seed, dataDir, content, width, height, fullscreen, uiTree, effects, record, replay, force, stateHash,
         };
+        if (host.Editor is not null) root.Options.Add(edit);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+            if (r.GetValue(edit) is not null)
+                foreach (Option other in (Option[])[headless, scene, replay, record])
+                    if (r.GetResult(other) is { Implicit: false }) r.AddError($"{other.Name} cannot be used with --edit: the editor opens its own scene in a window");
             if (r.GetValue(replay) is null) return;
             foreach (Option decided in (Option[])[seed, scene, width, height, autoplay])
                 if (r.GetResult(decided) is { Implicit: false })
@@ -78,6 +84,7 @@ internal static class LaunchCommand
             Record = parse.GetValue(record),
             Replay = parse.GetValue(replay),
             Force = parse.GetValue(force),
+            Edit = parse.GetValue(edit),
         }, error));
 
         ParseResult result = root.Parse(args);

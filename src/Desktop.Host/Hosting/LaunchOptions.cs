@@ -34,6 +34,9 @@ public sealed record LaunchOptions
     /// <summary>A replay to play instead of the devices; its header sets the scene, seed and size.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>Open the level editor on this level recipe or new level name instead of the game.</summary>
+    public string? Edit { get; init; }
+
     /// <summary>Play a replay whose content digest or version differs from this build's.</summary>
     public bool Force { get; init; }
 }

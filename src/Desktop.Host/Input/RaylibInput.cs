@@ -65,6 +65,8 @@ internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<Vecto
             if ((Raylib.IsKeyReleased(key) || (pressed && !Raylib.IsKeyDown(key))) && !_frame.Up.Contains(control)) _frame.Up.Add(control);
         }
         input.BeginFrame(_frame);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= ' ' && c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) input.TypeText(char.ConvertFromUtf32(c));
 
         SampleGamepad(input);
         SampleTouches(input, scale, render);

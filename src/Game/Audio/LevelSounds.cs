@@ -16,19 +16,13 @@ namespace GateDash.Game.Audio;
 [RequireComponent(typeof(AudioSource))]
 public sealed class LevelSounds : Component
 {
-    [Edited] private GameEvents? gameEventsSO;
+    [Edited] internal GameEvents? gameEventsSO;
     [Edited] private float musicVolume = 1f;
 
     private readonly Random _pitch = new(5);
     private SoundBank? _bank;
     private PlayerMovement? _car;
     private bool _carWasMoving;
-
-    public GameEvents? GameEventsSO
-    {
-        get => gameEventsSO;
-        set => gameEventsSO = value;
-    }
 
     private SoundBank Bank => _bank ??= SoundBank.Shared;
     private AudioSystem Audio => GameObject.World!.GetSystem<AudioSystem>();
@@ -65,7 +59,7 @@ public sealed class LevelSounds : Component
     protected override void Update()
     {
         if (!_car) return;
-        bool moving = _car!.IsMoving;
+        bool moving = _car.IsMoving;
         if (moving && !_carWasMoving) Audio.PlayOneShot(Bank.Dash, 0.8f);
         else if (!moving && _carWasMoving) Audio.PlayOneShot(Bank.WallHit);
         _carWasMoving = moving;

@@ -61,7 +61,7 @@ public sealed class Autoplayer : IAutoplayer
             Press(input, button.RectTransform.ScreenRect.Center);
             return;
         }
-        if (_prompt && _prompt!.PreGameCanvas is { ActiveInHierarchy: true })
+        if (_prompt && _prompt._preGameCanvas is { ActiveInHierarchy: true })
         {
             Press(input, new Vector2(input.ScreenWidth * 0.5f, input.ScreenHeight * 0.25f));
             return;
@@ -108,9 +108,9 @@ public sealed class Autoplayer : IAutoplayer
 
     private Button? EndScreenButton()
     {
-        Button?[] buttons = _endPanel ? [_endPanel!.NextButton, _endPanel.RetryButton] : _hordePanel ? [_hordePanel!.RetryButton] : [];
+        Button?[] buttons = _endPanel ? [_endPanel!._nextButton, _endPanel._retryButton] : _hordePanel ? [_hordePanel!.RetryButton] : [];
         foreach (Button? button in buttons)
-            if (button && button!.GameObject.ActiveInHierarchy && button.Interactable) return button;
+            if (button && button.GameObject.ActiveInHierarchy && button.Interactable) return button;
         return null;
     }
 
@@ -123,7 +123,7 @@ public sealed class Autoplayer : IAutoplayer
 
     private void Steer(InputState input, float now)
     {
-        if (_settle > 0 || !_car || !_car!.Enabled || _car.IsMoving || _car.CurrentNode is not { } node)
+        if (_settle > 0 || !_car || !_car.Enabled || _car.IsMoving || _car.CurrentNode is not { } node)
         {
             _restingSince = float.NaN;
             return;

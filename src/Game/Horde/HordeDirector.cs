@@ -16,18 +16,18 @@ namespace GateDash.Game.Horde;
 [RequireComponent(typeof(WaveController))]
 public sealed class HordeDirector : Component
 {
-    [Edited] private GameEvents? gameEventsSO = null;
-    [Edited] private GameObject? zombieToSpawn = null;
-    [Edited] private GameObject? zombieDestination = null;
-    [Edited] private GameObject? spawnPointsHolder = null;
-    [Edited] private ZombieType? plainKind = null;
-    [Edited] private ZombieType? runnerKind = null;
-    [Edited] private ZombieType? bruteKind = null;
+    [Edited] internal GameEvents? gameEventsSO = null;
+    [Edited] internal GameObject? zombieToSpawn = null;
+    [Edited] internal GameObject? zombieDestination = null;
+    [Edited] internal GameObject? spawnPointsHolder = null;
+    [Edited] internal ZombieType? plainKind = null;
+    [Edited] internal ZombieType? runnerKind = null;
+    [Edited] internal ZombieType? bruteKind = null;
 
     /// <summary>The seed of the waves; 0 draws one from the shared random generator, so a run's seed sets it.</summary>
-    [Edited] private int seed = 0;
+    [Edited] internal int seed = 0;
 
-    [Edited] private HordeTuning tuning = new();
+    [Edited] internal HordeTuning tuning = new();
 
     private WaveController _controller = null!;
     private HordeWavePlan _plan = null!;
@@ -39,12 +39,6 @@ public sealed class HordeDirector : Component
 
     /// <summary>The seed the waves are made from.</summary>
     public int Seed { get; private set; }
-
-    public HordeTuning Tuning
-    {
-        get => tuning;
-        set => tuning = value;
-    }
 
     /// <summary>The wave now announced or running, from 1; 0 before the first.</summary>
     public int Wave => _announced;

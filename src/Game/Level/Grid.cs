@@ -27,7 +27,7 @@ public sealed class Grid : Component
     private Node?[,]? _grid;
     private List<Node> zombieSpawnPoints = [];
     [Edited] public MapSettings? mapSettings;
-    [Edited] private bool _showGizmo;
+    [Edited] internal bool _showGizmo;
     [Edited] private GameObject? zombieSpawnPointsHolder;
 
     public List<Node> ZombieSpawnPoints => zombieSpawnPoints;
@@ -36,13 +36,6 @@ public sealed class Grid : Component
     /// <summary>Width and height of the image the cells were built from; zero before they are built and after <see cref="DeleteGrid"/>.</summary>
     public int Width => _grid?.GetLength(0) ?? 0;
     public int Height => _grid?.GetLength(1) ?? 0;
-
-    /// <summary>Whether the cells are drawn over the level in the editor.</summary>
-    public bool ShowGizmo
-    {
-        get => _showGizmo;
-        set => _showGizmo = value;
-    }
 
     protected override void Awake()
     {

@@ -14,33 +14,15 @@ namespace GateDash.Game.Menus;
 /// </summary>
 public sealed class PauseController : Component, ICancelHandler
 {
-    [Edited] private GameEvents? gameEventsSO;
-    [Edited] private GameObject? pauseOverlay;
-    [Edited] private SettingsScreen? settingsScreen;
+    [Edited] internal GameEvents? gameEventsSO;
+    [Edited] internal GameObject? pauseOverlay;
+    [Edited] internal SettingsScreen? settingsScreen;
 
     private GameTime? _clock;
     private float _savedTimeScale = 1f;
     private bool _endScreenShown;
 
     public bool IsPaused { get; private set; }
-
-    public GameEvents? GameEventsSO
-    {
-        get => gameEventsSO;
-        set => gameEventsSO = value;
-    }
-
-    public GameObject? PauseOverlay
-    {
-        get => pauseOverlay;
-        set => pauseOverlay = value;
-    }
-
-    public SettingsScreen? SettingsScreen
-    {
-        get => settingsScreen;
-        set => settingsScreen = value;
-    }
 
     /// <summary>Whether the level may still be paused: its end screen has not been asked for.</summary>
     public bool CanPause => !_endScreenShown;
@@ -49,7 +31,7 @@ public sealed class PauseController : Component, ICancelHandler
     {
         if (!settingsScreen) settingsScreen = GetComponentInChildren<SettingsScreen>(includeInactive: true);
         if (gameEventsSO != null) gameEventsSO.OnShowGameOverUI += GameEventsSO_OnShowGameOverUIHandler;
-        if (pauseOverlay) pauseOverlay!.SetActive(false);
+        if (pauseOverlay) pauseOverlay.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -67,7 +49,7 @@ public sealed class PauseController : Component, ICancelHandler
         // The menu took this Escape already (closed the settings, or resumed through OnCancel).
         if (input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P) && !start && world.FindSystem<UIEventSystem>() is { CancelHandled: true }) return;
         if (!IsPaused) Pause();
-        else if (settingsScreen && settingsScreen!.IsOpen && input.GetKeyDown(Key.Escape)) settingsScreen.Close();
+        else if (settingsScreen && settingsScreen.IsOpen && input.GetKeyDown(Key.Escape)) settingsScreen.Close();
         else Resume();
     }
 
@@ -85,7 +67,7 @@ public sealed class PauseController : Component, ICancelHandler
         IsPaused = true;
         _clock.TimeScale = 0f;
         _clock.TimeScaleChanged += HoldTime;
-        if (pauseOverlay) pauseOverlay!.SetActive(true);
+        if (pauseOverlay) pauseOverlay.SetActive(true);
     }
 
     public void Resume()
@@ -109,10 +91,10 @@ public sealed class PauseController : Component, ICancelHandler
     public void OpenSettings()
     {
         if (!settingsScreen) return;
-        if (pauseOverlay) pauseOverlay!.SetActive(false);
-        settingsScreen!.Open(onClose: () =>
+        if (pauseOverlay) pauseOverlay.SetActive(false);
+        settingsScreen.Open(onClose: () =>
         {
-            if (IsPaused && pauseOverlay) pauseOverlay!.SetActive(true);
+            if (IsPaused && pauseOverlay) pauseOverlay.SetActive(true);
         });
     }
 
@@ -134,8 +116,8 @@ public sealed class PauseController : Component, ICancelHandler
 
     private void CloseScreens()
     {
-        if (settingsScreen && settingsScreen!.IsOpen) settingsScreen.Close();
-        if (pauseOverlay) pauseOverlay!.SetActive(false);
+        if (settingsScreen && settingsScreen.IsOpen) settingsScreen.Close();
+        if (pauseOverlay) pauseOverlay.SetActive(false);
     }
 
     private void ReleaseHold()

@@ -82,10 +82,10 @@ public sealed class SettingsScreen : Component, ICancelHandler
         masterSlider?.SetValueWithoutNotify(settings.MasterVolume);
         musicSlider?.SetValueWithoutNotify(settings.MusicVolume);
         effectsSlider?.SetValueWithoutNotify(settings.EffectsVolume);
-        if (muteLabel) muteLabel!.text = settings.Muted ? "SOUND: OFF" : "SOUND: ON";
-        if (fullscreenLabel) fullscreenLabel!.text = settings.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
-        if (frameOverlayLabel) frameOverlayLabel!.text = settings.FrameOverlay ? "FRAME TIMES: ON" : "FRAME TIMES: OFF";
-        if (windowSizeLabel) windowSizeLabel!.text = $"WINDOW: {settings.WindowWidth} x {settings.WindowHeight}";
-        if (renderScaleLabel) renderScaleLabel!.text = $"RENDER SCALE: {settings.RenderScale} %";
+        if (muteLabel) muteLabel.text = settings.Muted ? "SOUND: OFF" : "SOUND: ON";
+        if (fullscreenLabel) fullscreenLabel.text = settings.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
+        if (frameOverlayLabel) frameOverlayLabel.text = settings.FrameOverlay ? "FRAME TIMES: ON" : "FRAME TIMES: OFF";
+        if (windowSizeLabel) windowSizeLabel.text = $"WINDOW: {settings.WindowWidth} x {settings.WindowHeight}";
+        if (renderScaleLabel) renderScaleLabel.text = $"RENDER SCALE: {settings.RenderScale} %";
     }
 }

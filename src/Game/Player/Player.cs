@@ -54,10 +54,10 @@ public sealed class Player : Component
     protected override void Update()
     {
         if (!playerMovementComp || !playerCollider) return;
-        bool moving = playerMovementComp!.IsMoving;
-        playerCollider!.Enabled = moving;
+        bool moving = playerMovementComp.IsMoving;
+        playerCollider.Enabled = moving;
         foreach (ParticleEffect? effect in dashParticles)
-            if (effect) effect!.GameObject.SetActive(moving);
+            if (effect) effect.GameObject.SetActive(moving);
         if (!moving) return;
 
         int zombies = Physics.OverlapBox(playerCollider.Transform.Position, colliderScale, _boxHits, _zombieMask, includeTriggers: true);
@@ -88,6 +88,6 @@ public sealed class Player : Component
 
     protected override void OnDrawGizmos(DebugDraw draw)
     {
-        if (playerCollider) draw.WireCube(playerCollider!.Transform.Position, colliderScale);
+        if (playerCollider) draw.WireCube(playerCollider.Transform.Position, colliderScale);
     }
 }

@@ -87,7 +87,7 @@ public sealed class PlayerMovement : Component
             {
                 bCanTiltCar = false;
                 TiltCar();
-                if (wallHitParticle) wallHitParticle!.Play(withChildren: true);
+                if (wallHitParticle) wallHitParticle.Play(withChildren: true);
             }
         }
         else

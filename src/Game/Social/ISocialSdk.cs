@@ -11,7 +11,7 @@ public interface ISocialSdk
 
     /// <summary>
     /// Starts initialisation. <paramref name="onInitComplete"/> is called once it has ended, whether it
-    /// succeeded or not; <paramref name="onHideUnity"/> whenever the SDK hides the game (false) or shows it again (true).
+    /// succeeded or not; <paramref name="onHideGame"/> whenever the SDK hides the game (false) or shows it again (true).
     /// </summary>
-    void Init(Action onInitComplete, Action<bool> onHideUnity);
+    void Init(Action onInitComplete, Action<bool> onHideGame);
 }

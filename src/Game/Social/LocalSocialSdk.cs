@@ -23,12 +23,12 @@ public sealed class LocalSocialSdk : ISocialSdk
 
     public void ActivateApp() => Activations++;
 
-    public void Init(Action onInitComplete, Action<bool> onHideUnity)
+    public void Init(Action onInitComplete, Action<bool> onHideGame)
     {
         if (!FailInitialization)
         {
             IsInitialized = true;
-            _onHide = onHideUnity;
+            _onHide = onHideGame;
         }
         onInitComplete();
     }

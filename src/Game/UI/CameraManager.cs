@@ -15,47 +15,17 @@ namespace GateDash.Game.UI;
 /// </summary>
 public sealed class CameraManager : Component
 {
-    [Edited] private GameEvents? gameEventsSO;
-    [Edited] private GameObject? onWinFocusPoint;
-    [Edited] private GameObject? onLoseFocusPoint;
-    [Edited] private float winCamDistancePercent = 0.8f;
-    [Edited] private float loseCamDistancePercent = 1f;
+    [Edited] internal GameEvents? gameEventsSO;
+    [Edited] internal GameObject? onWinFocusPoint;
+    [Edited] internal GameObject? onLoseFocusPoint;
+    [Edited] internal float winCamDistancePercent = 0.8f;
+    [Edited] internal float loseCamDistancePercent = 1f;
 
     private bool bDidWin;
 
     // Glide, then circling (win) or hold (loss), with the defaults.
     private const float WinShotSeconds = 1f + 3f;
     private const float LoseShotSeconds = 1f + 2f;
-
-    public GameEvents? GameEventsSO
-    {
-        get => gameEventsSO;
-        set => gameEventsSO = value;
-    }
-
-    public GameObject? OnWinFocusPoint
-    {
-        get => onWinFocusPoint;
-        set => onWinFocusPoint = value;
-    }
-
-    public GameObject? OnLoseFocusPoint
-    {
-        get => onLoseFocusPoint;
-        set => onLoseFocusPoint = value;
-    }
-
-    public float WinCamDistancePercent
-    {
-        get => winCamDistancePercent;
-        set => winCamDistancePercent = value;
-    }
-
-    public float LoseCamDistancePercent
-    {
-        get => loseCamDistancePercent;
-        set => loseCamDistancePercent = value;
-    }
 
     protected override void Awake()
     {
@@ -117,7 +87,7 @@ public sealed class CameraManager : Component
         {
             t += Time.DeltaTime;
             float angle = Math.Clamp(t / dur, 0f, 1f);
-            if (cam && onWinFocusPoint) cam.Transform.RotateAround(onWinFocusPoint!.Transform.Position, Vector3.UnitY, angle);
+            if (cam && onWinFocusPoint) cam.Transform.RotateAround(onWinFocusPoint.Transform.Position, Vector3.UnitY, angle);
             yield return WaitForEndOfFrame.Instance;
         }
         while (t <= dur);

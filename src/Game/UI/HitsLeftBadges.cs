@@ -39,7 +39,7 @@ public sealed class HitsLeftBadges : Component
         int used = 0;
         if (_waves && badgeTemplate && Camera.Main is { } cam)
         {
-            foreach (Transform wave in _waves!.Transform.Children)
+            foreach (Transform wave in _waves.Transform.Children)
             {
                 if (!wave.GameObject.ActiveInHierarchy) continue;
                 foreach (Transform child in wave.Children)

@@ -6,34 +6,10 @@ namespace GateDash.Game.UI;
 /// <summary>Swaps the in-game screen for the win or the lose screen when the level's channel says the end screen is due.</summary>
 public sealed class InGameUI : Component
 {
-    [Edited] private GameObject? inGameUI;
-    [Edited] private GameObject? winUI;
-    [Edited] private GameObject? loseUI;
-    [Edited] private GameEvents? gameEventsSO;
-
-    public GameObject? InGameScreen
-    {
-        get => inGameUI;
-        set => inGameUI = value;
-    }
-
-    public GameObject? WinUI
-    {
-        get => winUI;
-        set => winUI = value;
-    }
-
-    public GameObject? LoseUI
-    {
-        get => loseUI;
-        set => loseUI = value;
-    }
-
-    public GameEvents? GameEventsSO
-    {
-        get => gameEventsSO;
-        set => gameEventsSO = value;
-    }
+    [Edited] internal GameObject? inGameUI;
+    [Edited] internal GameObject? winUI;
+    [Edited] internal GameObject? loseUI;
+    [Edited] internal GameEvents? gameEventsSO;
 
     protected override void Awake()
     {

@@ -8,13 +8,7 @@ namespace GateDash.Game.UI;
 /// <summary>The level label: "#" and the stored level index, set once on the first frame.</summary>
 public sealed class LevelCounterUI : Component
 {
-    [Edited] private Text? _currentLevelText;
-
-    public Text? CurrentLevelText
-    {
-        get => _currentLevelText;
-        set => _currentLevelText = value;
-    }
+    [Edited] internal Text? _currentLevelText;
 
     protected override void Start()
     {

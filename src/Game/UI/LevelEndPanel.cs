@@ -12,34 +12,10 @@ namespace GateDash.Game.UI;
 /// </summary>
 public sealed class LevelEndPanel : Component
 {
-    [Edited] private GameObject? _winPanel;
-    [Edited] private GameObject? _losePanel;
-    [Edited] private Button? _nextButton;
-    [Edited] private Button? _retryButton;
-
-    public GameObject? WinPanel
-    {
-        get => _winPanel;
-        set => _winPanel = value;
-    }
-
-    public GameObject? LosePanel
-    {
-        get => _losePanel;
-        set => _losePanel = value;
-    }
-
-    public Button? NextButton
-    {
-        get => _nextButton;
-        set => _nextButton = value;
-    }
-
-    public Button? RetryButton
-    {
-        get => _retryButton;
-        set => _retryButton = value;
-    }
+    [Edited] internal GameObject? _winPanel;
+    [Edited] internal GameObject? _losePanel;
+    [Edited] internal Button? _nextButton;
+    [Edited] internal Button? _retryButton;
 
     protected override void Awake()
     {

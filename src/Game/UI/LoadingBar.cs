@@ -11,6 +11,6 @@ public sealed class LoadingBar : Component
 
     protected override void Update()
     {
-        if (progressBar && SceneSystem.instance is { } flow && flow) progressBar!.Value = flow.loadingProgress;
+        if (progressBar && SceneSystem.instance is { } flow && flow) progressBar.Value = flow.loadingProgress;
     }
 }

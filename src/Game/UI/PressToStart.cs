@@ -14,13 +14,7 @@ public sealed class PressToStart : Component
 {
     private static readonly Key[] SteeringKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D];
 
-    [Edited] private GameObject? _preGameCanvas;
-
-    public GameObject? PreGameCanvas
-    {
-        get => _preGameCanvas;
-        set => _preGameCanvas = value;
-    }
+    [Edited] internal GameObject? _preGameCanvas;
 
     protected override void OnEnable() => EventManager.OnGameStart += TaskOnGameStart;
 

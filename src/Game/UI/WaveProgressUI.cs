@@ -7,16 +7,10 @@ namespace GateDash.Game.UI;
 /// <summary>The kill progress bar: the share of the running wave's zombies killed, back to 0 when a wave is announced.</summary>
 public sealed class WaveProgressUI : Component
 {
-    [Edited] private GameEvents? gameEventsSO;
+    [Edited] internal GameEvents? gameEventsSO;
 
     /// <summary>The first slider on this object or below it; its range is 0 to 1.</summary>
     private Slider? progressBar;
-
-    public GameEvents? GameEventsSO
-    {
-        get => gameEventsSO;
-        set => gameEventsSO = value;
-    }
 
     public Slider? ProgressBar => progressBar;
 

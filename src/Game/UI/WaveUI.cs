@@ -20,51 +20,21 @@ public sealed class WaveUI : Component
     public const string AnimateTrigger = "Animate";
     public const string IdleTrigger = "Idle";
 
-    [Edited] private GameEvents? gameEventsSO;
-    [Edited] private Text? waveCntText;
-    [Edited] private GameObject? indicatorToSpawn;
+    [Edited] internal GameEvents? gameEventsSO;
+    [Edited] internal Text? waveCntText;
+    [Edited] internal GameObject? indicatorToSpawn;
 
     /// <summary>Uniform scale of every marker, meant to stay within [0.1, 1].</summary>
-    [Edited] private float indicatorScale = 1f;
+    [Edited] internal float indicatorScale = 1f;
 
     /// <summary>World units added to a spawn point's x and y before projecting it; y lifts the marker above the point.</summary>
-    [Edited] private Vector2 indicatorPosOffset;
+    [Edited] internal Vector2 indicatorPosOffset;
 
     /// <summary>Waves without end (the horde): the counter shows the wave's number alone.</summary>
     [Edited] private bool endless = false;
 
     private Animator? waveWarningAnimator;
     private Dictionary<string, GameObject> indicatorsDict = [];
-
-    public GameEvents? GameEventsSO
-    {
-        get => gameEventsSO;
-        set => gameEventsSO = value;
-    }
-
-    public Text? WaveCntText
-    {
-        get => waveCntText;
-        set => waveCntText = value;
-    }
-
-    public GameObject? IndicatorToSpawn
-    {
-        get => indicatorToSpawn;
-        set => indicatorToSpawn = value;
-    }
-
-    public float IndicatorScale
-    {
-        get => indicatorScale;
-        set => indicatorScale = value;
-    }
-
-    public Vector2 IndicatorPosOffset
-    {
-        get => indicatorPosOffset;
-        set => indicatorPosOffset = value;
-    }
 
     /// <summary>The markers by spawn-point name.</summary>
     public IReadOnlyDictionary<string, GameObject> Indicators => indicatorsDict;

@@ -21,15 +21,15 @@ public sealed class Gate : Component
     private const float SwingDelaySeconds = 1.2f;
     private const float SwingSeconds = 1f;
 
-    [Edited] private float gateMaxHealth = 100f;
+    [Edited] internal float gateMaxHealth = 100f;
     [Edited] private float attackCooldown = 1f;
 
     /// <summary>The bar's foreground; its parent is the bar's root, which is shaken, pulsed and finally hidden.</summary>
-    [Edited] private UIImage? healthBarFG = null;
+    [Edited] internal UIImage? healthBarFG = null;
 
-    [Edited] private GameEvents? gameEventsSO = null;
+    [Edited] internal GameEvents? gameEventsSO = null;
     [Edited] private ParticleEffect? receiveHitParticle = null;
-    [Edited] private GameObject? gateModel = null;
+    [Edited] internal GameObject? gateModel = null;
 
     private float currentHealth;
     private int overlappedZombieCnt;
@@ -78,14 +78,14 @@ public sealed class Gate : Component
             currentHealth = Math.Clamp(currentHealth - n, 0f, gateMaxHealth);
             ShakeHealthBar();
             PulsateHealthBar();
-            if (healthBarFG) healthBarFG!.FillAmount = currentHealth / gateMaxHealth;
+            if (healthBarFG) healthBarFG.FillAmount = currentHealth / gateMaxHealth;
             HitEvents.RaiseGateDamaged(this);
             if (currentHealth == 0f)
             {
                 Breach();
                 yield break;
             }
-            if (receiveHitParticle) receiveHitParticle!.Play(withChildren: true);
+            if (receiveHitParticle) receiveHitParticle.Play(withChildren: true);
             yield return wait;
         }
     }
@@ -97,7 +97,7 @@ public sealed class Gate : Component
         HealthBarRoot.GameObject.SetActive(false);
         if (gateModel)
         {
-            float yaw = Rotation.ToEuler(gateModel!.Transform.Rotation).Y;
+            float yaw = Rotation.ToEuler(gateModel.Transform.Rotation).Y;
             gateModel.Transform.TweenLocalRotation(new Vector3(0, yaw + 90f, 0), SwingSeconds).SetDelay(SwingDelaySeconds);
         }
         Log.Info("GATE BREACHED::FAIL!!!!");

@@ -12,9 +12,9 @@ namespace GateDash.Game.Zombies;
 /// </summary>
 public sealed class WaveController : Component
 {
-    [Edited] private GameEvents? gameEventsSO = null;
-    [Edited] private float waveStartDelay = 1f;
-    [Edited] private WeightedZombieType[] weightedZombieTypes = [];
+    [Edited] internal GameEvents? gameEventsSO = null;
+    [Edited] internal float waveStartDelay = 1f;
+    [Edited] internal WeightedZombieType[] weightedZombieTypes = [];
 
     private int passedWaveCnt;
     private int totalWaveCount;

@@ -28,7 +28,7 @@ public sealed class Zombie : Component
     private const float FlingSeconds = 1f;
     private const int FlingPathResolution = 10;
 
-    [Edited] private ZombieSetting? zombieSettingsSO = null;
+    [Edited] internal ZombieSetting? zombieSettingsSO = null;
 
     private NavAgent? agent;
     private NavPath? path;
@@ -161,7 +161,7 @@ public sealed class Zombie : Component
 
     private void Finish()
     {
-        if (spawner) spawner!.ZombieInWaveDeath();
+        if (spawner) spawner.ZombieInWaveDeath();
         Destroy(GameObject);
     }
 

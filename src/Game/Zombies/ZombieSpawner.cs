@@ -11,11 +11,11 @@ namespace GateDash.Game.Zombies;
 /// </summary>
 public sealed class ZombieSpawner : Component
 {
-    [Edited] private GameObject? zombieToSpawn = null;
-    [Edited] private int totalSpawnCount = 200;
-    [Edited] private float spawnInterval = 1f;
-    [Edited] private GameObject? zombieDestination = null;
-    [Edited] private GameObject[]? zombieSpawnPoints = null;
+    [Edited] internal GameObject? zombieToSpawn = null;
+    [Edited] internal int totalSpawnCount = 200;
+    [Edited] internal float spawnInterval = 1f;
+    [Edited] internal GameObject? zombieDestination = null;
+    [Edited] internal GameObject[]? zombieSpawnPoints = null;
 
     /// <summary>The controller that owns this wave; set by the controller on its creation.</summary>
     public WaveController? waveController;

@@ -6,15 +6,15 @@ namespace GateDash.Game.Zombies;
 /// <summary>One kind of zombie: how many hits it takes, its model, its size, how it turns and when it attacks.</summary>
 public sealed class ZombieType : DataAsset
 {
-    [Edited] private int durability = 1;
-    [Edited] private GameObject? zombiePrefab = null;
-    [Edited] private float uniformScale = 1f;
+    [Edited] internal int durability = 1;
+    [Edited] internal GameObject? zombiePrefab = null;
+    [Edited] internal float uniformScale = 1f;
     [Edited] private float rotLerpVal = 10f;
     [Edited] private float minAttackDistance = 0.5f;
 
     [Header("Particles")]
-    [Edited] private ParticleEffect? deathParticle = null;
-    [Edited] private ParticleEffect? splashParticle = null;
+    [Edited] internal ParticleEffect? deathParticle = null;
+    [Edited] internal ParticleEffect? splashParticle = null;
 
     /// <summary>Hits the zombie takes before it dies.</summary>
     public int Durability => durability;

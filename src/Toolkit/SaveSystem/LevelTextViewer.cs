@@ -7,16 +7,10 @@ namespace VornGames.SaveSystem;
 /// <summary>Shows a resource's amount in the text label of its own object, from its first frame and after every change.</summary>
 public sealed class LevelTextViewer : Component
 {
-    [Edited] private Resource? levelProgression;
+    [Edited] internal Resource? levelProgression;
 
     private Text? levelText;
     private int _subscriptions;
-
-    public Resource? LevelProgression
-    {
-        get => levelProgression;
-        set => levelProgression = value;
-    }
 
     protected override void OnEnable()
     {

@@ -39,7 +39,7 @@ public sealed class SimulationYard
         Grid grid = gridObject.AddComponent<Grid>();
         grid.mapSettings = settings;
         grid.GenerateMap();
-        if (gridObject.GetComponentInChildren<Gate>(includeInactive: true) is { } gate) gate.Edit("gateMaxHealth", float.MaxValue);
+        if (gridObject.GetComponentInChildren<Gate>(includeInactive: true) is { } gate) gate.gateMaxHealth = float.MaxValue;
         world.Scenes.ActiveScene.AddRootObject(gridObject);
         foreach (GameObject marker in GameObject.FindGameObjectsWithTag(Grid.SpawnPointTag)) EngineObject.DestroyImmediate(marker);
         new GameObject("Input").AddComponent<InputManager>();

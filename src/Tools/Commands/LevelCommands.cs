@@ -108,7 +108,7 @@ public static class LevelCommands
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
             using EditedScene level = Open(parseResult, content).OpenScene(parseResult.GetRequiredValue(scene));
-            string done = operation(level, RequireSettings(level));
+            string done = operation(level, level.RequireLevelGrid());
             level.Save();
             parseResult.InvocationConfiguration.Output.WriteLine($"{level.Path}: {done}");
             return 0;
@@ -136,9 +136,7 @@ public static class LevelCommands
     private static int Validate(LevelContent levels, string scene, TextWriter output)
     {
         using EditedScene level = levels.OpenScene(scene);
-        Grid grid = RequireSettings(level);
-        grid.CreateGridFromTexture();
-        ValidationReport report = LevelValidator.Check(level.Scene, grid);
+        ValidationReport report = level.Validate();
         foreach (string note in report.Notes) output.WriteLine($"{level.Path}: note: {note}");
         foreach (string problem in report.Problems) output.WriteLine($"{level.Path}: {problem}");
         if (report.Problems.Count > 0) return 1;
@@ -189,12 +187,4 @@ public static class LevelCommands
     /// <summary>The content folder of the command's <c>--content</c>, saying on standard error which one when it was not given.</summary>
     internal static LevelContent Open(ParseResult parseResult, Option<string> content) =>
         LevelContent.Open(parseResult.GetValue(content), parseResult.InvocationConfiguration.Error);
-
-    private static Grid RequireSettings(EditedScene level)
-    {
-        Grid grid = level.FindGrid();
-        if (grid.mapSettings is not { } settings) throw new ContentException($"{level.Path}: the {nameof(Grid)} on '{grid.Name}' has no mapSettings");
-        if (settings.levelTexture is null) throw new ContentException($"{settings.ContentPath ?? settings.Name}: levelTexture: the settings have no level image");
-        return grid;
-    }
 }

@@ -23,6 +23,9 @@ public static class CellLetters
     /// <summary>Every letter with its meaning, for a legend.</summary>
     public static string Legend => string.Join(", ", Table.Select(t => $"{t.Letter} {t.Meaning}")) + $", {NoPreset} no preset";
 
+    /// <summary>What a letter stands for ("wall"), or "no preset" for any other.</summary>
+    public static string Meaning(char letter) => Table.FirstOrDefault(t => t.Letter == letter).Meaning ?? "no preset";
+
     public static char Of(ENodeType type) => Table.First(t => t.Type == type).Letter;
 
     public static bool TryParse(char letter, out ENodeType type)

@@ -26,6 +26,23 @@ public sealed class EditedScene : IDisposable
 
     public Grid FindGrid() => Find<Grid>() ?? throw new ContentException($"{Path}: the scene has no {nameof(Grid)}");
 
+    /// <summary>The scene's grid, with map settings that have a level image.</summary>
+    public Grid RequireLevelGrid()
+    {
+        Grid grid = FindGrid();
+        if (grid.mapSettings is not { } settings) throw new ContentException($"{Path}: the {nameof(Grid)} on '{grid.Name}' has no mapSettings");
+        if (settings.levelTexture is null) throw new ContentException($"{settings.ContentPath ?? settings.Name}: levelTexture: the settings have no level image");
+        return grid;
+    }
+
+    /// <summary>What "level validate" finds in the scene: its grid built from the level image, then every check.</summary>
+    public ValidationReport Validate()
+    {
+        Grid grid = RequireLevelGrid();
+        grid.CreateGridFromTexture();
+        return LevelValidator.Check(Scene, grid);
+    }
+
     public RoadLineGenerator FindRoadLines(string objectName) =>
         Find<RoadLineGenerator>(r => r.Name == objectName)
         ?? throw new ContentException($"{Path}: the scene has no object named '{objectName}' with a {nameof(RoadLineGenerator)}");

@@ -70,7 +70,7 @@ public sealed class LevelAssembler(ContentLibrary library)
         AddScreens(recipe);
         Gate gateComponent = gridObject.GetComponentInChildren<Gate>(includeInactive: true)
             ?? throw new ContentException($"{recipe.Settings}: the gate preset's template has no {nameof(Gate)}");
-        gateComponent.Edit("gateMaxHealth", recipe.GateHealth);
+        gateComponent.gateMaxHealth = recipe.GateHealth;
 
         library.Save(world.Scenes.ActiveScene.RootObjects, recipe.Scene);
         return recipe.Scene;
@@ -204,7 +204,9 @@ public sealed class LevelAssembler(ContentLibrary library)
         [
             .. recipe.Kinds.Select(k => new WeightedZombieType { zombieTypeSO = library.LoadAsset<ZombieType>(k.Kind), weight = k.Weight }),
         ];
-        controller.Edit("gameEventsSO", events).Edit("waveStartDelay", recipe.WaveStartDelay).Edit("weightedZombieTypes", table);
+        controller.gameEventsSO = events;
+        controller.waveStartDelay = recipe.WaveStartDelay;
+        controller.weightedZombieTypes = table;
 
         GameObject zombie = library.LoadTemplate(ZombieTemplate);
         for (int w = 0; w < recipe.Waves.Count; w++)
@@ -213,12 +215,12 @@ public sealed class LevelAssembler(ContentLibrary library)
             GameObject[] points = wave.SpawnPoints.Count == 0 ? markers : [.. wave.SpawnPoints.Select(n => Marker(markers, n, recipe, w))];
             var waveObject = new GameObject($"Wave {w + 1}");
             waveObject.Transform.SetParent(controllerObject.Transform, worldPositionStays: false);
-            waveObject.AddComponent<ZombieSpawner>()
-                .Edit("zombieToSpawn", zombie)
-                .Edit("totalSpawnCount", wave.Count)
-                .Edit("spawnInterval", wave.Interval)
-                .Edit("zombieDestination", destination)
-                .Edit("zombieSpawnPoints", points);
+            ZombieSpawner spawner = waveObject.AddComponent<ZombieSpawner>();
+            spawner.zombieToSpawn = zombie;
+            spawner.totalSpawnCount = wave.Count;
+            spawner.spawnInterval = wave.Interval;
+            spawner.zombieDestination = destination;
+            spawner.zombieSpawnPoints = points;
         }
     }
 
@@ -226,17 +228,19 @@ public sealed class LevelAssembler(ContentLibrary library)
     private void AddHorde(LevelRecipe recipe, HordeRecipe horde, GameEvents events, Grid grid, GameObject destination)
     {
         var controllerObject = new GameObject("Waves");
-        controllerObject.AddComponent<WaveController>().Edit("gameEventsSO", events).Edit("waveStartDelay", recipe.WaveStartDelay);
+        WaveController controller = controllerObject.AddComponent<WaveController>();
+        controller.gameEventsSO = events;
+        controller.waveStartDelay = recipe.WaveStartDelay;
         ZombieType? Kind(string path) => path.Length == 0 ? null : library.LoadAsset<ZombieType>(path);
-        controllerObject.AddComponent<HordeDirector>()
-            .Edit("gameEventsSO", events)
-            .Edit("zombieToSpawn", library.LoadTemplate(ZombieTemplate))
-            .Edit("zombieDestination", destination)
-            .Edit("spawnPointsHolder", grid.ZombieSpawnPointsHolder)
-            .Edit("plainKind", Kind(horde.Plain))
-            .Edit("runnerKind", Kind(horde.Runner))
-            .Edit("bruteKind", Kind(horde.Brute))
-            .Edit("seed", horde.Seed);
+        HordeDirector director = controllerObject.AddComponent<HordeDirector>();
+        director.gameEventsSO = events;
+        director.zombieToSpawn = library.LoadTemplate(ZombieTemplate);
+        director.zombieDestination = destination;
+        director.spawnPointsHolder = grid.ZombieSpawnPointsHolder;
+        director.plainKind = Kind(horde.Plain);
+        director.runnerKind = Kind(horde.Runner);
+        director.bruteKind = Kind(horde.Brute);
+        director.seed = horde.Seed;
     }
 
     private static GameObject Marker(GameObject[] markers, int number, LevelRecipe recipe, int wave) =>
@@ -255,14 +259,17 @@ public sealed class LevelAssembler(ContentLibrary library)
         lose.Transform.SetParent(go.Transform, worldPositionStays: true);
         CameraManager manager = go.AddComponent<CameraManager>();
         // Half way in, the circling shot keeps most of the yard in view; further in it fills the screen with a wall.
-        manager.Edit("gameEventsSO", events).Edit("onWinFocusPoint", win).Edit("onLoseFocusPoint", lose).Edit("winCamDistancePercent", WinShotShare);
+        manager.gameEventsSO = events;
+        manager.onWinFocusPoint = win;
+        manager.onLoseFocusPoint = lose;
+        manager.winCamDistancePercent = WinShotShare;
     }
 
     /// <summary>The level's screens, its sound and feel, and the pause menu; the wave counter reads the first wave of this level until it starts.</summary>
     private void AddScreens(LevelRecipe recipe)
     {
         GameObject screens = EngineObject.Instantiate(library.LoadTemplate(recipe.Horde is null ? ScreensTemplate : HordeScreensTemplate));
-        if (recipe.Horde is null && screens.GetComponentInChildren<WaveUI>(includeInactive: true)?.WaveCntText is { } counter)
+        if (recipe.Horde is null && screens.GetComponentInChildren<WaveUI>(includeInactive: true)?.waveCntText is { } counter)
             counter.text = $"1/{recipe.Waves.Count}";
         EngineObject.Instantiate(library.LoadTemplate(FeelTemplate));
         EngineObject.Instantiate(library.LoadTemplate(PauseMenuTemplate));

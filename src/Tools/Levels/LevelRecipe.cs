@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using GateDash.Engine;
 
 namespace GateDash.Tools.Levels;
@@ -40,6 +41,27 @@ public sealed record LevelRecipe
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { LeaveOutEmpty } },
+    };
+
+    /// <summary>Writes the recipe as the hand-written ones read: members left out when empty; the file is replaced atomically.</summary>
+    public void Write(string file) => AtomicFile.WriteAllText(file, JsonSerializer.Serialize(this, WriteOptions) + "\n");
+
+    private static void LeaveOutEmpty(JsonTypeInfo type)
+    {
+        foreach (JsonPropertyInfo property in type.Properties)
+        {
+            if (property.PropertyType == typeof(string)) property.ShouldSerialize = (_, value) => value is string { Length: > 0 };
+            else if (typeof(System.Collections.ICollection).IsAssignableFrom(property.PropertyType))
+                property.ShouldSerialize = (_, value) => value is System.Collections.ICollection { Count: > 0 };
+        }
+    }
+
     /// <summary>Reads a recipe file; every problem is one message naming it as <paramref name="name"/> (default: the file).</summary>
     public static LevelRecipe Read(string file, string? name = null)
     {
@@ -53,7 +75,8 @@ public sealed record LevelRecipe
         return problem is null ? recipe : throw new ContentException($"{name}: {problem}");
     }
 
-    private string? Problem()
+    /// <summary>What keeps the recipe from being assembled, or none.</summary>
+    public string? Problem()
     {
         if (Image.Length == 0) return "image: missing";
         if (Settings.Length == 0) return "settings: missing";

@@ -12,7 +12,6 @@ namespace GateDash.Tools.Levels;
 /// </summary>
 public static class LevelScenery
 {
-    private const string SpawnPointsField = "zombieSpawnPoints";
 
     /// <summary>Builds the grid's scenery and markers afresh; returns whether old scenery was replaced.</summary>
     public static bool Generate(EditedScene level, Grid grid)
@@ -28,7 +27,8 @@ public static class LevelScenery
             : [];
         foreach (ZombieSpawner spawner in spawners)
         {
-            GameObject?[] points = Points(spawner);
+            // Mended in place: the array is the spawner's own.
+            GameObject[] points = Points(spawner);
             string?[] names = pointNames[spawner];
             for (int i = 0; i < points.Length; i++)
             {
@@ -37,11 +37,9 @@ public static class LevelScenery
                     ?? throw new InvalidDataException(
                         $"{level.Path}: wave '{spawner.Name}' spawns at '{names[i]}', which the new image no longer has ({markers.Count} spawn cells); fix the waves or assemble the level again. Nothing was saved.");
             }
-            spawner.Edit(SpawnPointsField, points);
         }
         return replaced;
     }
 
-    private static GameObject?[] Points(ZombieSpawner spawner) =>
-        (GameObject?[]?)TypeModel.Of(typeof(ZombieSpawner)).Find(SpawnPointsField)!.Get(spawner) ?? [];
+    private static GameObject[] Points(ZombieSpawner spawner) => spawner.zombieSpawnPoints ?? [];
 }

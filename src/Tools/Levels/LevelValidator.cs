@@ -148,7 +148,7 @@ public static class LevelValidator
                 foreach (string problem in horde.SetupProblems()) yield return $"horde '{controller.Name}': {problem}";
                 continue;
             }
-            var table = (WeightedZombieType[]?)Field(controller, "weightedZombieTypes") ?? [];
+            var table = controller.weightedZombieTypes ?? [];
             if (!table.Any(entry => entry.weight > 0 && entry.zombieTypeSO is not null))
                 yield return $"waves '{controller.Name}': the table of zombie kinds has no kind with a weight above 0";
             foreach (Transform child in controller.Transform.Children)
@@ -159,12 +159,12 @@ public static class LevelValidator
                     yield return $"{wave}: no {nameof(ZombieSpawner)}";
                     continue;
                 }
-                if (Field(spawner, "zombieToSpawn") is not GameObject zombie || zombie.GetComponent<Zombie>() is null)
+                if (spawner.zombieToSpawn is not { } zombie || zombie.GetComponent<Zombie>() is null)
                     yield return $"{wave}: no zombie template";
-                if ((int)Field(spawner, "totalSpawnCount")! < 1) yield return $"{wave}: totalSpawnCount is below 1";
-                if (Field(spawner, "zombieDestination") is not GameObject destination || !inScene.Contains(destination))
+                if (spawner.totalSpawnCount < 1) yield return $"{wave}: totalSpawnCount is below 1";
+                if (spawner.zombieDestination is not { } destination || !inScene.Contains(destination))
                     yield return $"{wave}: no zombie destination in the scene";
-                var points = (GameObject[]?)Field(spawner, "zombieSpawnPoints") ?? [];
+                var points = spawner.zombieSpawnPoints ?? [];
                 if (points.Length == 0) yield return $"{wave}: no spawn point";
                 foreach (GameObject? point in points)
                     if (point is null || !inScene.Contains(point)) yield return $"{wave}: a spawn point is not in the scene";
@@ -177,8 +177,6 @@ public static class LevelValidator
         into.Add(go);
         foreach (Transform child in go.Transform.Children) Collect(child.GameObject, into);
     }
-
-    private static object? Field(object target, string name) => TypeModel.Of(target.GetType()).Find(name)!.Get(target);
 
     private static readonly (int X, int Y)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 

@@ -70,7 +70,7 @@ public sealed class LevelFeelTests : IDisposable
         var go = new GameObject("feel");
         go.SetActive(false);
         go.AddComponent<AudioSource>();
-        go.AddComponent<LevelSounds>().GameEventsSO = events;
+        go.AddComponent<LevelSounds>().gameEventsSO = events;
         go.SetActive(true);
         Step();
         AudioSystem audio = _world.GetSystem<AudioSystem>();
@@ -126,7 +126,7 @@ public sealed class LevelFeelTests : IDisposable
         Tap(Key.Escape);
         Assert.False(screen.IsOpen);
         Assert.True(pause.IsPaused);
-        Assert.True(pause.PauseOverlay!.ActiveSelf);
+        Assert.True(pause.pauseOverlay!.ActiveSelf);
         Tap(Key.Escape);
         Assert.False(pause.IsPaused);
         Assert.Equal(1f, world.Time.TimeScale);

@@ -45,14 +45,14 @@ public sealed class GameFlowTests
         Assert.DoesNotContain("VICTORY!!!!!", run.Infos);
 
         LevelEndPanel panel = Find<LevelEndPanel>(run.World);
-        Assert.True(run.RunUntil(() => panel.RetryButton!.GameObject.ActiveInHierarchy, maxSeconds: 5));
+        Assert.True(run.RunUntil(() => panel._retryButton!.GameObject.ActiveInHierarchy, maxSeconds: 5));
         Assert.Equal(0f, Time.TimeScale);
-        Click(run, panel.RetryButton!);
+        Click(run, panel._retryButton!);
 
         Assert.True(run.RunUntil(() => run.Infos.Count(l => l == LevelOneStart) == 2, maxSeconds: 1));
         Assert.Contains(LevelOneFail, run.Infos);
         Assert.Equal(1, PreferenceManager.CurrentLevel());
-        Assert.Equal("#1", Find<LevelCounterUI>(run.World).CurrentLevelText!.text);
+        Assert.Equal("#1", Find<LevelCounterUI>(run.World)._currentLevelText!.text);
     }
 
     [Fact]

@@ -30,11 +30,11 @@ public sealed class SdkManagerTests : IDisposable
         public bool IsInitialized { get; private set; }
         public void ActivateApp() => Activations++;
 
-        public void Init(Action onInitComplete, Action<bool> onHideUnity)
+        public void Init(Action onInitComplete, Action<bool> onHideGame)
         {
             Inits++;
             IsInitialized = Succeed;
-            Hide = onHideUnity;
+            Hide = onHideGame;
             onInitComplete();
         }
     }

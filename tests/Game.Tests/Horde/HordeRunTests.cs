@@ -24,12 +24,12 @@ public sealed class HordeRunTests
             foreach (GameObject root in scene.RootObjects)
             {
                 foreach (HordeDirector director in root.GetComponentsInChildren<HordeDirector>(includeInactive: true))
-                    director.Tuning = new HordeTuning { firstCount = 1, countGrowth = 0, firstInterval = 0.2f, minInterval = 0.2f };
+                    director.tuning = new HordeTuning { firstCount = 1, countGrowth = 0, firstInterval = 0.2f, minInterval = 0.2f };
                 foreach (WaveController waves in root.GetComponentsInChildren<WaveController>(includeInactive: true))
-                    TypeModel.Of(typeof(WaveController)).Find("waveStartDelay")!.Set(waves, 0.2f);
+                    waves.waveStartDelay = 0.2f;
                 if (unbreakable)
                     foreach (Gate gate in root.GetComponentsInChildren<Gate>(includeInactive: true))
-                        TypeModel.Of(typeof(Gate)).Find("gateMaxHealth")!.Set(gate, 1e9f);
+                        gate.gateMaxHealth = 1e9f;
             }
         }
     }

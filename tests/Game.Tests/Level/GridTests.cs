@@ -170,7 +170,7 @@ public sealed class GridTests : IDisposable
     public void The_drawing_colours_cells_by_kind_and_spawn_cells_keep_the_previous_colour()
     {
         Grid grid = CreateLevel(_world, Settings(Draw("?S", "#G", ".P"), nodeDiameter: 2));
-        grid.ShowGizmo = true;
+        grid._showGizmo = true;
         _world.Debug.Enabled = true;
         List<DebugShape> shapes = [];
         _world.Render = w => shapes.AddRange(w.Debug.Shapes);

@@ -88,30 +88,25 @@ public sealed class InputManagerTests : IDisposable
     [InlineData(Key.W, 0f, 1f)]
     [InlineData(Key.Down, 0f, -1f)]
     [InlineData(Key.S, 0f, -1f)]
-    public void A_key_press_publishes_a_drag_of_one_screen_width_for_that_frame_only(Key key, float dx, float dy)
-    {
-        Step(input => input.PressKey(key));
-        Assert.Equal((dx, dy), Deltas);
-
-        Step();
-        Assert.Equal((0f, 0f), Deltas);
-        Step(input => input.ReleaseKey(key));
-        Assert.Equal((0f, 0f), Deltas);
-    }
+    public void A_key_press_publishes_a_drag_of_one_screen_width_for_that_frame_only(Key key, float dx, float dy) =>
+        AssertOneFrameDrag(input => input.PressKey(key), input => input.ReleaseKey(key), dx, dy);
 
     [Theory]
     [InlineData(GamepadButton.DpadRight, 1f, 0f)]
     [InlineData(GamepadButton.StickLeft, -1f, 0f)]
     [InlineData(GamepadButton.DpadUp, 0f, 1f)]
     [InlineData(GamepadButton.StickDown, 0f, -1f)]
-    public void The_gamepad_steers_like_the_arrow_keys(GamepadButton button, float dx, float dy)
+    public void The_gamepad_steers_like_the_arrow_keys(GamepadButton button, float dx, float dy) =>
+        AssertOneFrameDrag(input => input.PressGamepadButton(button), input => input.ReleaseGamepadButton(button), dx, dy);
+
+    private void AssertOneFrameDrag(Action<InputState> press, Action<InputState> release, float dx, float dy)
     {
-        Step(input => input.PressGamepadButton(button));
+        Step(press);
         Assert.Equal((dx, dy), Deltas);
 
         Step();
         Assert.Equal((0f, 0f), Deltas);
-        Step(input => input.ReleaseGamepadButton(button));
+        Step(release);
         Assert.Equal((0f, 0f), Deltas);
     }
 

@@ -17,7 +17,7 @@ public sealed class LevelTextViewerTests : IDisposable
     {
         var go = GameObject.CreateDormant("label");
         Text text = go.AddComponent<Text>();
-        go.AddComponent<LevelTextViewer>().LevelProgression = _coins;
+        go.AddComponent<LevelTextViewer>().levelProgression = _coins;
         _world.Scenes.ActiveScene.AddRootObject(go);
         return text;
     }

@@ -25,9 +25,9 @@ public sealed class CameraManagerTests : IDisposable
         lose.Transform.Position = new Vector3(5, 2, 0);
         var go = GameObject.CreateDormant("camera manager");
         _manager = go.AddComponent<CameraManager>();
-        _manager.GameEventsSO = _events;
-        _manager.OnWinFocusPoint = win;
-        _manager.OnLoseFocusPoint = lose;
+        _manager.gameEventsSO = _events;
+        _manager.onWinFocusPoint = win;
+        _manager.onLoseFocusPoint = lose;
         _world.Scenes.ActiveScene.AddRootObject(go);
         _events.OnShowGameOverUI += _shown.Add;
     }
@@ -79,7 +79,7 @@ public sealed class CameraManagerTests : IDisposable
     [InlineData(-0.5f, 0, 10, -10)]
     public void Shares_outside_zero_to_one_are_clamped(float share, float x, float y, float z)
     {
-        _manager.LoseCamDistancePercent = share;
+        _manager.loseCamDistancePercent = share;
         _events.OnGameLoseEvent();
         Run(1.05f);
         Near(new Vector3(x, y, z), _cam.Transform.Position);
@@ -92,8 +92,8 @@ public sealed class CameraManagerTests : IDisposable
     [InlineData(false, "camera", 3f, "no main camera")]
     public void Without_a_focus_point_or_a_main_camera_the_end_screen_still_comes_when_the_shot_would_end(bool win, string missing, float shot, string warning)
     {
-        if (missing == "win") _manager.OnWinFocusPoint = null;
-        if (missing == "lose") _manager.OnLoseFocusPoint = null;
+        if (missing == "win") _manager.onWinFocusPoint = null;
+        if (missing == "lose") _manager.onLoseFocusPoint = null;
         if (missing == "camera") EngineObject.DestroyImmediate(_cam.GameObject);
         using LogCapture log = _world.Log.Capture();
         if (win) _events.OnGameWinEvent();

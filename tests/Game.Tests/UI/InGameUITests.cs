@@ -15,7 +15,7 @@ public sealed class InGameUITests : HudFixture
     {
         GameObject go = GameObject.CreateDormant("Screens");
         InGameUI ui = go.AddComponent<InGameUI>();
-        (ui.InGameScreen, ui.WinUI, ui.LoseUI, ui.GameEventsSO) = (_inGame, _win, _lose, channel);
+        (ui.inGameUI, ui.winUI, ui.loseUI, ui.gameEventsSO) = (_inGame, _win, _lose, channel);
         _win.SetActive(false);
         _lose.SetActive(false);
         Live(go);

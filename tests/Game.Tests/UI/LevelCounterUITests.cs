@@ -16,7 +16,7 @@ public sealed class LevelCounterUITests : HudFixture
         GameObject canvas = DormantCanvas("HUD");
         Text label = Widget("Level", canvas, new(120, 60)).GameObject.AddComponent<Text>();
         label.text = "#0";
-        canvas.AddComponent<LevelCounterUI>().CurrentLevelText = label;
+        canvas.AddComponent<LevelCounterUI>()._currentLevelText = label;
         Live(canvas);
         Assert.Equal("#0", label.text);
         Frame();

@@ -37,10 +37,10 @@ public sealed class LevelEndPanelTests : HudFixture
         GameObject lose = Widget("LosePanel", canvas, new Vector2(440, 360)).GameObject;
         win.SetActive(false);
         lose.SetActive(false);
-        panel.WinPanel = win;
-        panel.LosePanel = lose;
-        panel.NextButton = MakeButton("Next", canvas, new Vector2(0, -200));
-        panel.RetryButton = MakeButton("Retry", canvas, new Vector2(0, 200));
+        panel._winPanel = win;
+        panel._losePanel = lose;
+        panel._nextButton = MakeButton("Next", canvas, new Vector2(0, -200));
+        panel._retryButton = MakeButton("Retry", canvas, new Vector2(0, 200));
         Live(canvas);
         return panel;
     }
@@ -50,24 +50,24 @@ public sealed class LevelEndPanelTests : HudFixture
     {
         World.Preferences.SetInt("CurrentLevel", 4);
         LevelEndPanel panel = Panel();
-        Click(panel.NextButton!);
-        Click(panel.NextButton!);
+        Click(panel._nextButton!);
+        Click(panel._nextButton!);
         Assert.Equal(["win", "end"], _hub);
         Assert.Equal(5, PreferenceManager.CurrentLevel());
-        Assert.False(panel.NextButton!.Interactable);
-        Assert.Equal((true, false), (panel.WinPanel!.ActiveSelf, panel.LosePanel!.ActiveSelf));
+        Assert.False(panel._nextButton!.Interactable);
+        Assert.Equal((true, false), (panel._winPanel!.ActiveSelf, panel._losePanel!.ActiveSelf));
     }
 
     [Fact]
     public void Retry_pressed_twice_loses_once_keeps_the_stored_level_and_ends_the_scene_once()
     {
         LevelEndPanel panel = Panel();
-        Click(panel.RetryButton!);
-        Click(panel.RetryButton!);
+        Click(panel._retryButton!);
+        Click(panel._retryButton!);
         Assert.Equal(["lose", "end"], _hub);
         Assert.Equal(1, PreferenceManager.CurrentLevel());
         Assert.False(World.Preferences.HasKey("CurrentLevel"));
-        Assert.Equal((false, true), (panel.WinPanel!.ActiveSelf, panel.LosePanel!.ActiveSelf));
+        Assert.Equal((false, true), (panel._winPanel!.ActiveSelf, panel._losePanel!.ActiveSelf));
     }
 
     [Fact]
@@ -76,12 +76,12 @@ public sealed class LevelEndPanelTests : HudFixture
         LevelEndPanel panel = Panel();
         panel.Enabled = false;
         EventManager.WinEvent();
-        Assert.False(panel.WinPanel!.ActiveSelf);
-        panel.NextButton!.onClick.Invoke();
+        Assert.False(panel._winPanel!.ActiveSelf);
+        panel._nextButton!.onClick.Invoke();
         Assert.Equal(["win", "win", "end"], _hub);
-        Assert.False(panel.WinPanel.ActiveSelf);
+        Assert.False(panel._winPanel.ActiveSelf);
         panel.Enabled = true;
         EventManager.LoseEvent();
-        Assert.True(panel.LosePanel!.ActiveSelf);
+        Assert.True(panel._losePanel!.ActiveSelf);
     }
 }

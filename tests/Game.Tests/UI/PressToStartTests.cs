@@ -26,7 +26,7 @@ public sealed class PressToStartTests : HudFixture
         GameObject prompt = DormantCanvas("PreGameCanvas");
         prompt.Transform.SetParent(root.Transform);
         prompt.SetActive(shown);
-        press.PreGameCanvas = prompt;
+        press._preGameCanvas = prompt;
         Live(root);
         return prompt;
     }

@@ -13,7 +13,7 @@ public sealed class WaveProgressUITests : HudFixture
     private Slider Bar()
     {
         GameObject hud = DormantCanvas("HUD");
-        hud.AddComponent<WaveProgressUI>().GameEventsSO = _events;
+        hud.AddComponent<WaveProgressUI>().gameEventsSO = _events;
         RectTransform track = Widget("Bar", hud, new Vector2(260, 28));
         Slider slider = track.GameObject.AddComponent<Slider>();
         slider.fillRect = Widget("Fill", track.GameObject, Vector2.Zero);

@@ -64,11 +64,11 @@ public sealed class WaveUITests : HudFixture
         animator.controller = WarningController();
         Text counter = Widget("Counter", go, new Vector2(120, 60)).GameObject.AddComponent<Text>();
         counter.text = "1/3";
-        hud.GameEventsSO = _events;
-        hud.WaveCntText = counter;
-        hud.IndicatorToSpawn = _marker;
-        hud.IndicatorScale = scale;
-        hud.IndicatorPosOffset = Offset;
+        hud.gameEventsSO = _events;
+        hud.waveCntText = counter;
+        hud.indicatorToSpawn = _marker;
+        hud.indicatorScale = scale;
+        hud.indicatorPosOffset = Offset;
         Live(go);
         return (hud, counter, animator);
     }

@@ -47,11 +47,11 @@ public sealed class GateTests : IDisposable
         _model = GameObject.CreateDormant("door");
         _model.Transform.SetParent(gate.Transform, false);
         _model.Transform.LocalRotation = Rotation.Euler(0, 30, 0);
-        var component = gate.AddComponent<Gate>()
-            .Edit("gateMaxHealth", maxHealth)
-            .Edit("healthBarFG", _fill)
-            .Edit("gameEventsSO", _events)
-            .Edit("gateModel", _model);
+        var component = gate.AddComponent<Gate>();
+        component.gateMaxHealth = maxHealth;
+        component.healthBarFG = _fill;
+        component.gameEventsSO = _events;
+        component.gateModel = _model;
         gate.Transform.Position = new Vector3(4, 0, 0);
         _world.Scenes.ActiveScene.AddRootObject(gate);
         return component;

@@ -44,19 +44,19 @@ public sealed class WaveTests : IDisposable
     private WaveController Controller(WeightedZombieType[]? table, params (int Count, float Interval, GameObject[] Points)[] waves)
     {
         var root = GameObject.CreateDormant("waves");
-        var controller = root.AddComponent<WaveController>()
-            .Edit("gameEventsSO", _events)
-            .Edit("weightedZombieTypes", table ?? [Weighted(_kind, 1)]);
+        var controller = root.AddComponent<WaveController>();
+        controller.gameEventsSO = _events;
+        controller.weightedZombieTypes = table ?? [Weighted(_kind, 1)];
         var template = ZombieTemplate();
         for (int i = 0; i < waves.Length; i++)
         {
             var wave = GameObject.CreateDormant($"wave {i + 1}");
-            wave.AddComponent<ZombieSpawner>()
-                .Edit("zombieToSpawn", template)
-                .Edit("totalSpawnCount", waves[i].Count)
-                .Edit("spawnInterval", waves[i].Interval)
-                .Edit("zombieDestination", _destination)
-                .Edit("zombieSpawnPoints", waves[i].Points);
+            var spawner = wave.AddComponent<ZombieSpawner>();
+            spawner.zombieToSpawn = template;
+            spawner.totalSpawnCount = waves[i].Count;
+            spawner.spawnInterval = waves[i].Interval;
+            spawner.zombieDestination = _destination;
+            spawner.zombieSpawnPoints = waves[i].Points;
             wave.Transform.SetParent(root.Transform, false);
         }
         _world.Scenes.ActiveScene.AddRootObject(root);

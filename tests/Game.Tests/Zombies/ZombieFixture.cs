@@ -14,15 +14,6 @@ internal static class ZombieFixture
 {
     public const float Frame = 1 / 60f;
 
-    /// <summary>Sets an edited field, public or private, as content loading would.</summary>
-    public static T Edit<T>(this T target, string field, object? value) where T : class
-    {
-        EditedField edited = TypeModel.Of(target.GetType()).Find(field)
-            ?? throw new ArgumentException($"{target.GetType().Name} has no edited field '{field}'");
-        edited.Set(target, value);
-        return target;
-    }
-
     public static void DefineLayers() => Layers.Define("Zombie", 8);
 
     /// <summary>An open floor of walkable unit tiles, cells (0..size-1, 0..size-1).</summary>
@@ -63,13 +54,16 @@ internal static class ZombieFixture
     }
 
     public static ZombieType Kind(int durability = 1, float uniformScale = 1f, GameObject? model = null,
-        ParticleEffect? death = null, ParticleEffect? splash = null, string name = "kind") =>
-        DataAsset.Create<ZombieType>(name)
-            .Edit("durability", durability)
-            .Edit("uniformScale", uniformScale)
-            .Edit("zombiePrefab", model ?? Model())
-            .Edit("deathParticle", death)
-            .Edit("splashParticle", splash);
+        ParticleEffect? death = null, ParticleEffect? splash = null, string name = "kind")
+    {
+        var kind = DataAsset.Create<ZombieType>(name);
+        kind.durability = durability;
+        kind.uniformScale = uniformScale;
+        kind.zombiePrefab = model ?? Model();
+        kind.deathParticle = death;
+        kind.splashParticle = splash;
+        return kind;
+    }
 
     public static ZombieSetting Setting(ZombieSetting.EZombieDeathType deathType)
     {
@@ -83,7 +77,7 @@ internal static class ZombieFixture
     {
         var root = GameObject.CreateDormant("zombie");
         root.Layer = Layers.NameToLayer("Zombie");
-        root.AddComponent<Zombie>().Edit("zombieSettingsSO", setting ?? Setting(ZombieSetting.EZombieDeathType.EZT_Old));
+        root.AddComponent<Zombie>().zombieSettingsSO = setting ?? Setting(ZombieSetting.EZombieDeathType.EZT_Old);
         root.GetComponent<NavAgent>()!.speed = speed;
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(0.35f, 0.8f, 0.35f);
@@ -114,9 +108,13 @@ internal sealed class ReportingWave
         Events = DataAsset.Create<GameEvents>("Events");
         Events.OnZombieKilled += (total, killed) => Reports.Add((total, killed, world.Time.Time, world.Time.FixedTime));
         var controller = GameObject.CreateDormant("waves");
-        controller.AddComponent<WaveController>().Edit("gameEventsSO", Events).Edit("waveStartDelay", 1e6f);
+        var waves = controller.AddComponent<WaveController>();
+        waves.gameEventsSO = Events;
+        waves.waveStartDelay = 1e6f;
         var wave = GameObject.CreateDormant("wave");
-        Spawner = wave.AddComponent<ZombieSpawner>().Edit("totalSpawnCount", totalSpawnCount).Edit("spawnInterval", 1e6f);
+        Spawner = wave.AddComponent<ZombieSpawner>();
+        Spawner.totalSpawnCount = totalSpawnCount;
+        Spawner.spawnInterval = 1e6f;
         wave.Transform.SetParent(controller.Transform, false);
         world.Scenes.ActiveScene.AddRootObject(controller);
         wave.SetActive(true);

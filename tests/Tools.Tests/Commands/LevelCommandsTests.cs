@@ -224,7 +224,7 @@ public sealed class LevelCommandsTests : IDisposable
         {
             IReadOnlyList<GameObject> roots = _folder.Library().LoadSceneForEditing("scenes/level.scene.json");
             GameObject holder = roots.Single(r => r.Name == Grid.SpawnPointsHolderName);
-            var points = (GameObject[])TypeModel.Of(typeof(ZombieSpawner)).Find("zombieSpawnPoints")!.Get(roots.Single(r => r.Name == "Wave").GetComponent<ZombieSpawner>()!)!;
+            GameObject[] points = roots.Single(r => r.Name == "Wave").GetComponent<ZombieSpawner>()!.zombieSpawnPoints!;
             Assert.Same(holder.Transform.GetChild(1).GameObject, Assert.Single(points));
         }
 

@@ -4,7 +4,7 @@ using GateDash.Game.Menus;
 using GateDash.Game.Social;
 using GateDash.Game.Tests.Flow;
 
-namespace GateDash.Game.Tests.Feel;
+namespace GateDash.Game.Tests.Menus;
 
 public sealed class PauseControllerTests : IDisposable
 {
@@ -49,9 +49,9 @@ public sealed class PauseControllerTests : IDisposable
         panel.Transform.SetParent(root.Transform);
         _settings = panel.AddComponent<SettingsScreen>();
         _pause = root.AddComponent<PauseController>();
-        _pause.GameEventsSO = _events;
-        _pause.PauseOverlay = _overlay;
-        _pause.SettingsScreen = _settings;
+        _pause.gameEventsSO = _events;
+        _pause.pauseOverlay = _overlay;
+        _pause.settingsScreen = _settings;
         scene.AddRootObject(root);
     }
 

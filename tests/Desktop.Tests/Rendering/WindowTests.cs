@@ -3,8 +3,9 @@ using System.Text.RegularExpressions;
 using GateDash.Engine;
 using GateDash.Engine.Rendering;
 using Image = GateDash.Engine.Content.Image;
+using GateDash.Desktop.Tests.Hosting;
 
-namespace GateDash.Desktop.Tests;
+namespace GateDash.Desktop.Tests.Rendering;
 
 /// <summary>The game in a real window (under Xvfb on a machine without a display), judged by its screenshot.</summary>
 public sealed class WindowTests

@@ -4,7 +4,7 @@ using GateDash.Engine.Audio;
 using GateDash.Game.Menus;
 using GateDash.Game.Tests.SaveSystem;
 
-namespace GateDash.Game.Tests.Feel;
+namespace GateDash.Game.Tests.Menus;
 
 public sealed class GameSettingsTests : IDisposable
 {

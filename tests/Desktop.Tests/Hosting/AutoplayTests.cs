@@ -1,4 +1,4 @@
-namespace GateDash.Desktop.Tests;
+namespace GateDash.Desktop.Tests.Hosting;
 
 /// <summary>The shipped game run headless from its logo scene, with and without the built-in player.</summary>
 public sealed class AutoplayTests

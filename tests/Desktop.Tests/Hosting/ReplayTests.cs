@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace GateDash.Desktop.Tests;
+namespace GateDash.Desktop.Tests.Hosting;
 
 /// <summary>Runs recorded with the built-in player and played back from the file, and files the game refuses.</summary>
 public sealed class ReplayTests

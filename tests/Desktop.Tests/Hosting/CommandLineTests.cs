@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace GateDash.Desktop.Tests;
+namespace GateDash.Desktop.Tests.Hosting;
 
 public sealed partial class CommandLineTests
 {

@@ -1,7 +1,7 @@
 using GateDash.Engine;
 using Image = GateDash.Engine.Content.Image;
 
-namespace GateDash.Desktop.Tests;
+namespace GateDash.Desktop.Tests.Hosting;
 
 /// <summary>Broken content met on the way, empty or huge flags, a missing home: each is one error line and exit code 1, never a hang.</summary>
 public sealed class BadInputTests

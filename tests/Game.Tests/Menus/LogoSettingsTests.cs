@@ -4,7 +4,7 @@ using GateDash.Engine.Content;
 using GateDash.Engine.UI;
 using GateDash.Game.Menus;
 
-namespace GateDash.Game.Tests.Feel;
+namespace GateDash.Game.Tests.Menus;
 
 public sealed class LogoSettingsTests : IDisposable
 {

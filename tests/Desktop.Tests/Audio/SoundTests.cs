@@ -1,8 +1,9 @@
 using GateDash.Desktop.Audio;
 using GateDash.Desktop.Hosting;
 using GateDash.Engine.Audio;
+using GateDash.Desktop.Tests.Hosting;
 
-namespace GateDash.Desktop.Tests;
+namespace GateDash.Desktop.Tests.Audio;
 
 /// <summary>The game with its sound on: a window run opens the audio device or says it runs silently, and never fails for want of one.</summary>
 public sealed class SoundTests

@@ -1,6 +1,6 @@
 using VornGames.SaveSystem;
 
-namespace GateDash.Desktop.Tests;
+namespace GateDash.Desktop.Tests.Hosting;
 
 public sealed class DataDirectoryStartTests
 {

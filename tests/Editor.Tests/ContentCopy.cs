@@ -1,0 +1,36 @@
+namespace GateDash.Editor.Tests;
+
+/// <summary>A copy of the project's content folder in a temporary folder, for tests that save levels into it.</summary>
+internal sealed class ContentCopy : IDisposable
+{
+    public ContentCopy()
+    {
+        Folder = Directory.CreateTempSubdirectory("gatedash-editor-test-").FullName;
+        Root = Path.Combine(Folder, "content");
+        Copy(new DirectoryInfo(ProjectContent), Root);
+    }
+
+    public string Folder { get; }
+    public string Root { get; }
+
+    public static string ProjectContent
+    {
+        get
+        {
+            for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                if (System.IO.File.Exists(Path.Combine(dir.FullName, "GateDash.sln"))) return Path.Combine(dir.FullName, "content");
+            throw new DirectoryNotFoundException("The project's content folder was not found above the test's directory");
+        }
+    }
+
+    public string File(string contentPath) => Path.Combine(Root, contentPath);
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+
+    private static void Copy(DirectoryInfo from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (FileInfo file in from.EnumerateFiles()) file.CopyTo(Path.Combine(to, file.Name));
+        foreach (DirectoryInfo folder in from.EnumerateDirectories()) Copy(folder, Path.Combine(to, folder.Name));
+    }
+}
