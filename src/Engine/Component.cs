@@ -31,20 +31,25 @@ public abstract class Component : EngineObject
     internal int UpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
 
+    /// <summary>The object the component is on.</summary>
     public GameObject GameObject { get; internal set; } = null!;
+    /// <summary>The transform of the component's object.</summary>
     public Transform Transform => GameObject.Transform;
 
     /// <summary>The world of this component's scene; the running world while the object is in no scene yet.</summary>
     public World World => GameObject.World ?? World.Require;
 
+    /// <summary>The name of the component's object.</summary>
     public string Name
     {
         get => GameObject.Name;
         set => GameObject.Name = value;
     }
 
+    /// <summary>The tag of the component's object.</summary>
     public string Tag => GameObject.Tag;
 
+    /// <summary>Whether the component takes part in its object's steps; a disabled component gets no <see cref="Update"/>.</summary>
     public bool Enabled
     {
         get => _enabled;
@@ -56,18 +61,40 @@ public abstract class Component : EngineObject
         }
     }
 
+    /// <summary>Whether the component is enabled and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Live;
 
+    /// <summary>Once, when the component first becomes live (its object active), before any <see cref="OnEnable"/>.</summary>
     protected internal virtual void Awake() { }
+
+    /// <summary>Each time the component becomes enabled on an active object.</summary>
     protected internal virtual void OnEnable() { }
+
+    /// <summary>Once, before the component's first <see cref="Update"/>.</summary>
     protected internal virtual void Start() { }
+
+    /// <summary>Every frame while the component is enabled on an active object.</summary>
     protected internal virtual void Update() { }
+
+    /// <summary>Every physics step (fixed time step) while the component is enabled on an active object.</summary>
     protected internal virtual void FixedUpdate() { }
+
+    /// <summary>Each time the component stops being enabled on an active object, and before it is destroyed.</summary>
     protected internal virtual void OnDisable() { }
+
+    /// <summary>Once, when the component or its object is destroyed (also when its scene is unloaded).</summary>
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>Once, when the game quits, before the world is torn down.</summary>
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>After the component's edited fields are set from a scene, template or override: the place to check or clamp them.</summary>
     protected internal virtual void OnValidate() { }
+
+    /// <summary>When <paramref name="other"/> starts to overlap a trigger this object takes part in.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>When <paramref name="other"/> stops overlapping a trigger this object takes part in.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>Drawing aids for the debug overlay; called each frame only while the overlay is on.</summary>
@@ -76,10 +103,15 @@ public abstract class Component : EngineObject
     /// <summary>The pointer went down over this object's collider.</summary>
     protected internal virtual void OnPointerDown() { }
 
+    /// <summary>The first <typeparamref name="T"/> on the component's object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    /// <summary>Whether the component's object has a <typeparamref name="T"/>, which goes to <paramref name="component"/>.</summary>
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    /// <summary>The first <typeparamref name="T"/> on the object or one of its parents, nearest first, or null.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = true) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    /// <summary>The first <typeparamref name="T"/> on the object or one of its descendants, or null.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    /// <summary>Every <typeparamref name="T"/> on the object and its descendants.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>
@@ -101,6 +133,7 @@ public abstract class Component : EngineObject
         return routine;
     }
 
+    /// <summary>Stops <paramref name="routine"/>, one of this component's; null does nothing.</summary>
     public void StopRoutine(Routine? routine)
     {
         if (routine is null) return;
@@ -108,6 +141,7 @@ public abstract class Component : EngineObject
         _routines?.Remove(routine);
     }
 
+    /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines()
     {
         if (_routines is null) return;

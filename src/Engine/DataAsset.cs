@@ -7,12 +7,16 @@ namespace GateDash.Engine;
 /// </summary>
 public abstract class DataAsset : EngineObject
 {
+    /// <summary>The asset's name: its file name without the suffix for an asset from the content.</summary>
     public string Name { get; set; } = "";
 
     /// <summary>The content path the asset was loaded from; null for an asset made in code.</summary>
     public string? ContentPath { get; internal set; }
 
+    /// <summary>Once the asset is loaded and its fields are set (or made in code).</summary>
     protected internal virtual void OnEnable() { }
+
+    /// <summary>The counterpart of <see cref="OnEnable"/> for code that retires an asset; the engine does not call it, as assets live as long as their content.</summary>
     protected internal virtual void OnDisable() { }
 
     /// <summary>Edit-time validation, run by the tools after a change.</summary>

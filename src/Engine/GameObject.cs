@@ -25,10 +25,15 @@ public sealed partial class GameObject : EngineObject
     /// <summary>An object that belongs to no scene: the root of a template or a scene being built.</summary>
     public static GameObject CreateDormant(string name) => new(name, dormant: true);
 
+    /// <summary>The object's name, as scenes, templates and <see cref="Find"/> use it.</summary>
     public string Name { get; set; }
+    /// <summary>The object's tag ("MainCamera" marks the main camera).</summary>
     public string Tag { get; set; } = "Untagged";
+    /// <summary>The object's layer number (names in the content's layers.json), for physics queries and cameras.</summary>
     public int Layer { get; set; }
+    /// <summary>The object's place in the world and in the hierarchy.</summary>
     public Transform Transform { get; }
+    /// <summary>The object's components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>
@@ -37,12 +42,16 @@ public sealed partial class GameObject : EngineObject
     /// </summary>
     internal GameObject? TemplateOrigin { get; set; }
 
+    /// <summary>The scene the object (or its root) is in; null when it is in none.</summary>
     public Scene? Scene => Transform.Parent is { } p ? p.GameObject.Scene : _scene;
+    /// <summary>The world of the object's scene.</summary>
     public World? World => Scene?.World;
     internal bool IsLive => Scene is { IsLive: true };
 
+    /// <summary>Whether the object itself is set active, whatever its parents are.</summary>
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>Whether the object and all its parents are active, so that its components run.</summary>
     public bool ActiveInHierarchy
     {
         get
@@ -53,8 +62,10 @@ public sealed partial class GameObject : EngineObject
         }
     }
 
+    /// <summary>Whether the object's tag is <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>Activates or deactivates the object, enabling or disabling its components and those of its children.</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;

@@ -1,5 +1,6 @@
 namespace GateDash.Engine;
 
+/// <summary>How serious a log line is.</summary>
 public enum LogLevel
 {
     Info,

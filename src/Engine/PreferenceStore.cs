@@ -17,6 +17,7 @@ public sealed class PreferenceStore
     public const string DamagedSuffix = ".bad";
 
     /// <param name="path">The file; null keeps the values in memory only.</param>
+    /// <param name="log">Where a damaged or unwritable file is reported.</param>
     public PreferenceStore(string? path, Logger log)
     {
         FilePath = path;

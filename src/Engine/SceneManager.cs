@@ -23,12 +23,18 @@ public sealed class SceneManager
         _persistent = new Scene(world, "DontDestroyOnLoad", "", -1) { IsLoaded = true };
     }
 
+    /// <summary>Where the scenes come from; null for a world without scenes.</summary>
     public ISceneSource? Source { get; }
+    /// <summary>The scene loaded last, whose objects the game plays in.</summary>
     public Scene ActiveScene => _active;
+    /// <summary>The scene of objects kept across scene loads.</summary>
     public Scene PersistentScene => _persistent;
+    /// <summary>How many scenes the build list has.</summary>
     public int SceneCountInBuild => Source?.Count ?? 0;
+    /// <summary>The active scene's place in the build list, or -1.</summary>
     public int ActiveSceneBuildIndex => _active.BuildIndex;
 
+    /// <summary>The active scene and the persistent one.</summary>
     public IEnumerable<Scene> LoadedScenes
     {
         get
@@ -38,6 +44,7 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Whether a scene load was asked for and is still to happen.</summary>
     public bool HasPendingLoad => _pendingPath is not null || _pendingAsync is not null;
 
     /// <summary>
@@ -71,6 +78,7 @@ public sealed class SceneManager
         return true;
     }
 
+    /// <summary>Asks for the scene at <paramref name="buildIndex"/>, loaded over several frames; null (and a log line) when there is no such scene.</summary>
     public AsyncSceneLoad? LoadSceneAsync(int buildIndex)
     {
         if (!CheckIndex(buildIndex)) return null;

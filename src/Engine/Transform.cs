@@ -22,12 +22,18 @@ public sealed class Transform
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
+    /// <summary>The object this transform places.</summary>
     public GameObject GameObject { get; }
+    /// <summary>The parent in the hierarchy; null for a root object.</summary>
     public Transform? Parent { get; private set; }
+    /// <summary>The children, in order.</summary>
     public IReadOnlyList<Transform> Children => _children;
+    /// <summary>How many children there are.</summary>
     public int ChildCount => _children.Count;
+    /// <summary>The topmost parent, or this transform when it has none.</summary>
     public Transform Root => Parent is null ? this : Parent.Root;
 
+    /// <summary>The child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index)
     {
         if ((uint)index >= (uint)_children.Count)
@@ -35,14 +41,17 @@ public sealed class Transform
         return _children[index];
     }
 
+    /// <summary>The place among the parent's children (or among the scene's root objects).</summary>
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? GameObject.Scene?.IndexOfRoot(GameObject) ?? 0;
 
+    /// <summary>The position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>The rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -54,6 +63,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -74,18 +84,21 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The position in the world.</summary>
     public Vector3 Position
     {
         get { EnsureWorld(); return _localToWorld.Translation; }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
+    /// <summary>The rotation in the world.</summary>
     public Quaternion Rotation
     {
         get { EnsureWorld(); return _worldRotation; }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <summary>The world rotation as Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
         get => Engine.Rotation.ToEuler(Rotation);
@@ -95,6 +108,7 @@ public sealed class Transform
     /// <summary>World scale, ignoring the skew that rotated non-uniform parents introduce.</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
+    /// <summary>The world direction of the local +z axis; setting it turns the transform to face that way, up leaning to world up.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -105,9 +119,12 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The world direction of the local +x axis.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>The world direction of the local +y axis.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>The matrix from local to world coordinates.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get { EnsureWorld(); return _localToWorld; }
@@ -128,17 +145,23 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The world point of <paramref name="local"/>.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    /// <summary>The local point of <paramref name="world"/>.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    /// <summary>The world direction of the local direction <paramref name="local"/> (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    /// <summary>The local direction of the world direction <paramref name="world"/> (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Sets the world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>Moves by <paramref name="offset"/>, along the transform's own axes or, with <paramref name="relativeToSelf"/> false, the world's.</summary>
     public void Translate(Vector3 offset, bool relativeToSelf = true) =>
         Position += relativeToSelf ? TransformDirection(offset) : offset;
 
@@ -150,7 +173,9 @@ public sealed class Transform
         Rotation = Engine.Rotation.Look(dir, worldUp);
     }
 
+    /// <summary>Turns so that forward points at <paramref name="target"/>, up leaning to world up.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    /// <summary>Turns so that forward points at <paramref name="target"/>'s position, up leaning to world up.</summary>
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
     /// <summary>Rotates position and orientation together about the line through <paramref name="point"/> along <paramref name="axis"/>.</summary>
@@ -185,6 +210,7 @@ public sealed class Transform
         return current;
     }
 
+    /// <summary>Whether <paramref name="other"/> is this transform or one of its parents.</summary>
     public bool IsChildOf(Transform other)
     {
         for (Transform? t = this; t is not null; t = t.Parent)
@@ -228,6 +254,7 @@ public sealed class Transform
         GameObject.OnHierarchyChanged(wasActive);
     }
 
+    /// <summary>Moves the transform to <paramref name="index"/> among its parent's children (clamped); a root stays where it is.</summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent is null) return;

@@ -38,6 +38,7 @@ public sealed partial class World : IDisposable
     private double _accumulator;
     private long _lap, _lapBytes;
 
+    /// <summary>A world with <paramref name="options"/>; it becomes the running world (<see cref="Current"/>).</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -66,17 +67,28 @@ public sealed partial class World : IDisposable
         private set => CurrentWorld.Value = value;
     }
 
+    /// <summary>The running world; throws when there is none.</summary>
     public static World Require => Current ?? throw new InvalidOperationException("No world is running");
 
+    /// <summary>Whether the world loads scenes for editing tools, running no component step.</summary>
     public bool EditMode { get; }
+    /// <summary>Where preferences, saves and the log live; null keeps everything in memory.</summary>
     public string? DataDirectory { get; }
+    /// <summary>The world's clock.</summary>
     public GameTime Time { get; } = new();
+    /// <summary>The world's shared random generator, seeded from <see cref="WorldOptions.Seed"/>.</summary>
     public RandomSource Random { get; }
+    /// <summary>The world's log.</summary>
     public Logger Log { get; }
+    /// <summary>The stored preferences (settings, progress) of the data directory.</summary>
     public PreferenceStore Preferences { get; }
+    /// <summary>The input of the frame, as the host samples it.</summary>
     public InputState Input { get; } = new();
+    /// <summary>The routines components started.</summary>
     public RoutineScheduler Routines { get; }
+    /// <summary>The scenes: loading them and the active one.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>Drawing aids shown with the frame-time overlay.</summary>
     public DebugDraw Debug { get; } = new();
 
     /// <summary>Called once per frame at the rendering moment.</summary>
@@ -85,11 +97,13 @@ public sealed partial class World : IDisposable
     /// <summary>Physics steps one frame may run at most; the rest of a long frame's time is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
 
+    /// <summary>Whether the game asked to quit; the host ends the run after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
     /// <summary>When set, every frame adds the time of each of its phases and parts to it.</summary>
     public FrameProfile? Profile { get; set; }
 
+    /// <summary>The world's systems, in the order they were made.</summary>
     public IReadOnlyList<WorldSystem> Systems => _systems;
 
     /// <summary>The world's system of type <typeparamref name="T"/>, created on first request.</summary>
@@ -114,6 +128,7 @@ public sealed partial class World : IDisposable
         _locals[slot] = value;
     }
 
+    /// <summary>The world's <typeparamref name="T"/> when it has been made, else null.</summary>
     public T? FindSystem<T>() where T : WorldSystem =>
         _systemsByType.TryGetValue(typeof(T), out WorldSystem? s) ? (T)s : null;
 

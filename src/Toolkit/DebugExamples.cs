@@ -5,6 +5,7 @@ namespace VornGames;
 /// <summary>Shows the rich-text log wrappers; with the wrappers' sink switched off it writes nothing.</summary>
 public sealed class DebugExamples : Component
 {
+    /// <inheritdoc/>
     protected override void Start()
     {
         VornUtility.LogSuccess(this, "Vorn forever!");

@@ -8,7 +8,9 @@ namespace VornGames;
 /// </summary>
 public sealed class GameEventsSO : DataAsset
 {
+    /// <summary>The handlers of the event; subscribe with +=.</summary>
     public Action? GameEvent;
 
+    /// <summary>Raises the event for every handler.</summary>
     public void InvokeEvent() => GameEvent?.Invoke();
 }

@@ -31,8 +31,10 @@ public sealed class GenericTweenUI : Component
     [Edited] private Vector3 _startRot = Vector3.Zero;
     [Edited] private Vector3 _endRot = Vector3.Zero;
 
+    /// <inheritdoc/>
     protected override void Awake() => _rectTransform = GetComponent<RectTransform>();
 
+    /// <inheritdoc/>
     // The sequence is made with its tweens: one made earlier would start empty, and end at once,
     // in a tween phase that runs before this first frame.
     protected override void Start()
@@ -52,5 +54,6 @@ public sealed class GenericTweenUI : Component
         if (_canLoop) _sequence.SetLoops(_loopCount, _loopType);
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => _sequence?.Kill();
 }

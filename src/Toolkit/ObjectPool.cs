@@ -10,10 +10,13 @@ public sealed class ObjectPool : Component
 {
     private static readonly WorldLocal<ObjectPool?> WorldInstance = new();
 
+    /// <summary>The scene's pool, the first to wake.</summary>
     public static ObjectPool? Instance { get => WorldInstance.Value; set => WorldInstance.Value = value; }
 
+    /// <summary>The waiting objects, one queue per object name.</summary>
     public Dictionary<string, Queue<GameObject>> objectPool = new();
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         if (Instance == null) Instance = this;
@@ -36,6 +39,7 @@ public sealed class ObjectPool : Component
         return CreateNewObject(gameObject);
     }
 
+    /// <summary>A new copy of <paramref name="gameObject"/> with exactly its name.</summary>
     public GameObject CreateNewObject(GameObject gameObject)
     {
         GameObject copy = Instantiate(gameObject);
@@ -43,6 +47,7 @@ public sealed class ObjectPool : Component
         return copy;
     }
 
+    /// <summary>Deactivates <paramref name="gameObject"/> and queues it under its name.</summary>
     public void PoolGameObject(GameObject gameObject)
     {
         if (!objectPool.TryGetValue(gameObject.Name, out Queue<GameObject>? queue))

@@ -16,8 +16,10 @@ public sealed class ObjectPoolVorn<T> : IPool<T> where T : Component, IPoolable<
     private readonly GameObject prefab;
     private readonly Action<T> _returnToThisPool;
 
+    /// <summary>A pool of copies of <paramref name="pooledObject"/>, <paramref name="numToSpawn"/> of them made now.</summary>
     public ObjectPoolVorn(GameObject pooledObject, int numToSpawn) : this(pooledObject, null, null, numToSpawn) { }
 
+    /// <summary>A pool of copies of <paramref name="pooledObject"/>, <paramref name="numToSpawn"/> of them made now; <paramref name="pullObject"/> sees each object handed out, <paramref name="pushObject"/> each one taken back.</summary>
     public ObjectPoolVorn(GameObject pooledObject, Action<T>? pullObject, Action<T>? pushObject, int numToSpawn)
     {
         prefab = pooledObject;
@@ -27,6 +29,7 @@ public sealed class ObjectPoolVorn<T> : IPool<T> where T : Component, IPoolable<
         Spawn(numToSpawn);
     }
 
+    /// <summary>How many objects wait in the pool.</summary>
     public int PooledCount => pooledObjects.Count;
 
     /// <summary>Creates inactive objects on the stack in advance; they are not initialised.</summary>
@@ -53,6 +56,7 @@ public sealed class ObjectPoolVorn<T> : IPool<T> where T : Component, IPoolable<
         return t;
     }
 
+    /// <summary><see cref="Pull()"/>, placed at <paramref name="position"/>.</summary>
     public T Pull(Vector3 position)
     {
         T t = Pull();
@@ -60,6 +64,7 @@ public sealed class ObjectPoolVorn<T> : IPool<T> where T : Component, IPoolable<
         return t;
     }
 
+    /// <summary><see cref="Pull()"/>, placed at <paramref name="position"/> and turned to <paramref name="rotation"/>.</summary>
     public T Pull(Vector3 position, Quaternion rotation)
     {
         T t = Pull();
@@ -68,10 +73,13 @@ public sealed class ObjectPoolVorn<T> : IPool<T> where T : Component, IPoolable<
         return t;
     }
 
+    /// <summary>The object of <see cref="Pull()"/>.</summary>
     public GameObject PullGameObject() => Pull().GameObject;
 
+    /// <summary>The object of <see cref="Pull(Vector3)"/>.</summary>
     public GameObject PullGameObject(Vector3 position) => Pull(position).GameObject;
 
+    /// <summary>The object of <see cref="Pull(Vector3, Quaternion)"/>.</summary>
     public GameObject PullGameObject(Vector3 position, Quaternion rotation) => Pull(position, rotation).GameObject;
 
     /// <summary>Takes <paramref name="t"/> back; a destroyed object is not kept.</summary>

@@ -6,10 +6,13 @@ namespace VornGames;
 /// <summary>Plays a particle effect with its child effects once, then removes its object when the longest-lived particle has gone.</summary>
 public sealed class ParticleController : Component
 {
+    /// <summary>The effect to play with its children; the object's own when not set.</summary>
     [Edited] public ParticleEffect? particleParent;
 
+    /// <summary>The longest particle lifetime of the effect and its children, in seconds.</summary>
     public float maxParticleLifetime;
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         if (particleParent == null) particleParent = GetComponent<ParticleEffect>();
@@ -17,6 +20,7 @@ public sealed class ParticleController : Component
             maxParticleLifetime = MathF.Max(maxParticleLifetime, effect.StartLifetimeMax);
     }
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         particleParent!.Play(withChildren: true);

@@ -9,8 +9,10 @@ public sealed class SceneCanvasManager : Component
     // One handler for every manager, made on first use.
     private static Action? _loadNextScene;
 
+    /// <summary>The button that loads the next scene.</summary>
     [Edited] public Button? nextButton;
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         if (nextButton == null) return;

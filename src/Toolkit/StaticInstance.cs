@@ -18,8 +18,10 @@ public abstract class StaticInstance<T> : Component where T : StaticInstance<T>
         private protected set => WorldInstance.Value = value;
     }
 
+    /// <inheritdoc/>
     protected override void Awake() => Instance = (T)this;
 
+    /// <inheritdoc/>
     protected override void OnApplicationQuit()
     {
         Instance = null;

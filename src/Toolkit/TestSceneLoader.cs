@@ -8,6 +8,7 @@ namespace VornGames;
 /// </summary>
 public sealed class TestSceneLoader : PersistentSingleton<TestSceneLoader>
 {
+    /// <summary>Loads the scene after the active one in the build list.</summary>
     public void LoadNextScene()
     {
         SceneManager scenes = World.Scenes;

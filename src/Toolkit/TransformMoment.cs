@@ -9,10 +9,14 @@ namespace VornGames;
 /// </summary>
 public struct TransformMoment : IEquatable<TransformMoment>
 {
+    /// <summary>The world position.</summary>
     public Vector3 position;
+    /// <summary>The world rotation.</summary>
     public Quaternion rotation;
+    /// <summary>The local scale.</summary>
     public Vector3 localScale;
 
+    /// <summary>The pose of <paramref name="t"/> now.</summary>
     public TransformMoment(Transform t)
     {
         position = t.Position;
@@ -20,6 +24,7 @@ public struct TransformMoment : IEquatable<TransformMoment>
         localScale = t.LocalScale;
     }
 
+    /// <summary>Puts <paramref name="t"/> back in this pose.</summary>
     public readonly void InjectToTransform(Transform t)
     {
         t.Position = position;
@@ -27,12 +32,15 @@ public struct TransformMoment : IEquatable<TransformMoment>
         t.LocalScale = localScale;
     }
 
+    /// <summary>Whether every component equals the other's, as floats compare.</summary>
     // The vector and quaternion operators compare floats with ==, unlike their Equals, which treats NaN as equal to NaN.
     public readonly bool Equals(TransformMoment other) =>
         position == other.position && rotation == other.rotation && localScale == other.localScale;
 
+    /// <inheritdoc/>
     public override readonly bool Equals(object? obj) => obj is TransformMoment other && Equals(other);
 
+    /// <inheritdoc/>
     public override readonly int GetHashCode()
     {
         unchecked
@@ -44,8 +52,10 @@ public struct TransformMoment : IEquatable<TransformMoment>
         }
     }
 
+    /// <summary>Whether <paramref name="a"/> equals <paramref name="b"/>.</summary>
     public static bool operator ==(TransformMoment a, TransformMoment b) => a.Equals(b);
 
+    /// <summary>Whether <paramref name="a"/> differs from <paramref name="b"/>.</summary>
     public static bool operator !=(TransformMoment a, TransformMoment b) => !a.Equals(b);
 
     private static int Hash(params ReadOnlySpan<float> components)

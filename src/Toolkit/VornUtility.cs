@@ -58,14 +58,19 @@ public static class VornUtility
     /// <summary>Colour markup of text labels; the opening tag is followed by one space.</summary>
     public static string Color(string myString, string color) => "<color=" + color + "> " + myString + "</color>";
 
+    /// <summary>Bold markup of text labels.</summary>
     public static string Bold(string myString) => "<b>" + myString + "</b>";
 
+    /// <summary>Italic markup of text labels.</summary>
     public static string Italic(string myString) => "<i>" + myString + "</i>";
 
+    /// <summary>An information line about <paramref name="myObj"/>, through <see cref="DoLog"/>.</summary>
     public static void Log(object? myObj, object? msg) => DoLog(EngineLog.Info, "", myObj, msg);
 
+    /// <summary>A success line about <paramref name="myObj"/>, through <see cref="DoLog"/>.</summary>
     public static void LogSuccess(object? myObj, object? msg) => DoLog(EngineLog.Info, Color("♥ ♥ ", "green"), myObj, msg);
 
+    /// <summary>An error line about <paramref name="myObj"/>, through <see cref="DoLog"/>.</summary>
     public static void LogError(object? myObj, object? msg) => DoLog(EngineLog.Error, Color("⁉ ", "red"), myObj, msg);
 
     /// <summary>
@@ -97,9 +102,11 @@ public static class VornUtility
         return new Vector2(MathF.Cos(theta), MathF.Sin(theta));
     }
 
+    /// <summary><see cref="InputManagerExample.HoldToMoveHorizontalInput"/> of the scene's input manager.</summary>
     public static Vector3 HoldToMoveHorizontalInput(Transform playerTransform, float minX, float maxX, float xSpeed) =>
         RequireInputManager().HoldToMoveHorizontalInput(playerTransform, minX, maxX, xSpeed);
 
+    /// <summary><see cref="InputManagerExample.SwipeToMoveInput"/> of the scene's input manager.</summary>
     public static void SwipeToMoveInput(Transform playerTransform, float unitDistance, float duration, int leftSwipeLimit, int rightSwipeLimit) =>
         RequireInputManager().SwipeToMoveInput(playerTransform, unitDistance, duration, leftSwipeLimit, rightSwipeLimit);
 

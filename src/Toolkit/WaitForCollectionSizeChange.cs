@@ -8,11 +8,13 @@ public sealed class WaitForCollectionSizeChange : CustomWait
 {
     private readonly Func<bool> m_Predicate;
 
+    /// <summary>Waits until the count of <paramref name="a"/> differs from its count now.</summary>
     public WaitForCollectionSizeChange(ICollection a)
     {
         int count = a.Count;
         m_Predicate = () => a.Count == count;
     }
 
+    /// <inheritdoc/>
     public override bool KeepWaiting => m_Predicate();
 }

@@ -11,7 +11,7 @@ namespace GateDash.Desktop.Audio;
 /// stream read from the clip's WAV bytes, which raylib loops without a seam and which is refilled at
 /// the end of every frame. <see cref="Open"/> falls back to silence when there is no device.
 /// </summary>
-public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     public const string NoDeviceMessage = "Sound: no audio device could be opened; the game runs silently";
 

@@ -4,7 +4,7 @@ using GateDash.Engine.Audio;
 namespace GateDash.Desktop.Audio;
 
 /// <summary>A clip as the bytes of a mono 16-bit PCM WAV file, the form raylib streams music from.</summary>
-public static class WaveFile
+internal static class WaveFile
 {
     private const int HeaderSize = 44;
 

@@ -1,7 +1,7 @@
 namespace GateDash.Desktop.Hosting;
 
 /// <summary>Turns Ctrl+C into a clean stop at the end of the frame, so the frame-time line is still written.</summary>
-public sealed class ConsoleStop : IDisposable
+internal sealed class ConsoleStop : IDisposable
 {
     private volatile bool _requested;
 

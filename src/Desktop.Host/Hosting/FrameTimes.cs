@@ -8,7 +8,7 @@ namespace GateDash.Desktop.Hosting;
 /// longer frames are kept one by one. The mean is exact; the 99th percentile is the middle of its bucket,
 /// within half a bucket of the exact value, and exact when it falls on a frame over a second.
 /// </summary>
-public sealed class FrameTimes
+internal sealed class FrameTimes
 {
     public const double BucketMilliseconds = 0.02;
     private const int BucketCount = 50_000;

@@ -1,7 +1,7 @@
 namespace GateDash.Desktop.Hosting;
 
 /// <summary>What the command line asked for.</summary>
-public sealed record LaunchOptions
+internal sealed record LaunchOptions
 {
     /// <summary>A content path or a build index; null starts at build index 0.</summary>
     public string? Scene { get; init; }

@@ -17,7 +17,7 @@ namespace GateDash.Desktop.Hosting;
 /// its own object, with its label's text; the label is listed again as a Text. The file is replaced
 /// atomically, at most every <see cref="Interval"/> of wall time and once more at exit.
 /// </summary>
-public sealed class UiTree(string path)
+internal sealed class UiTree(string path)
 {
     public static readonly TimeSpan Interval = TimeSpan.FromSeconds(0.2);
 

@@ -96,6 +96,8 @@ internal sealed class WindowHost : IDisposable
         settings.Changed += ApplySettings;
     }
 
+    /// <param name="autoplayer">Steers before each frame; null leaves the game to the player.</param>
+    /// <param name="times">Takes every frame's time, for the overlay and the summary line.</param>
     /// <param name="player">The replay to play instead of the devices; null plays from the devices.</param>
     /// <param name="recorder">Keeps every frame's input, for <c>--record</c> and F9.</param>
     public int Run(IAutoplayer? autoplayer, FrameTimes times, ReplayPlayer? player, ReplayRecorder recorder)

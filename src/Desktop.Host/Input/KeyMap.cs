@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace GateDash.Desktop.Input;
 
 /// <summary>raylib's keyboard keys for the engine's <see cref="Key"/> values.</summary>
-public static class KeyMap
+internal static class KeyMap
 {
     public static readonly IReadOnlyList<(KeyboardKey Raylib, Key Engine)> Pairs = Build();
 

@@ -41,23 +41,53 @@ internal sealed class RawButtonEvents : IDisposable
         if (nint.Size != 8 || !XInput.Available) return null;
         nint handle = display.Handle;
         if (!Xlib.QueryExtension(handle, "XInputExtension", out int opcode, out _, out _)) return null;
-        int major = 2, minor = 2;
-        if (XInput.QueryVersion(handle, ref major, ref minor) != 0 || (major, minor) is not ((2, >= 2) or (> 2, _))) return null;
+        // A server that refuses a request answers with an X error, which by default ends the process:
+        // while asking, errors are only counted, and any one of them means no raw events.
+        _errors = 0;
+        nint previous = SetCountingHandler();
+        try
+        {
+            int major = 2, minor = 2;
+            if (XInput.QueryVersion(handle, ref major, ref minor) != 0 || (major, minor) is not ((2, >= 2) or (> 2, _))) return null;
+            if (!Select(handle)) return null;
+            Xlib.Sync(handle, false);
+            return _errors == 0 ? new RawButtonEvents(display, opcode) : null;
+        }
+        finally
+        {
+            Xlib.Sync(handle, false);
+            RestoreHandler(previous);
+        }
+    }
 
+    private static bool Select(nint handle)
+    {
         nint mask = Marshal.AllocHGlobal(4);
         try
         {
             Marshal.WriteInt32(mask, (1 << XInput.RawButtonPress) | (1 << XInput.RawButtonRelease));
             var masks = new XInput.EventMask { DeviceId = XInput.AllMasterDevices, MaskLength = 4, Mask = mask };
-            if (XInput.SelectEvents(handle, Xlib.DefaultRootWindow(handle), ref masks, 1) != 0) return null;
-            Xlib.Flush(handle);
+            return XInput.SelectEvents(handle, Xlib.DefaultRootWindow(handle), ref masks, 1) == 0;
         }
         finally
         {
             Marshal.FreeHGlobal(mask);
         }
-        return new RawButtonEvents(display, opcode);
     }
+
+    private static int _errors;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int CountError(nint display, nint error)
+    {
+        _errors++;
+        return 0;
+    }
+
+    private static unsafe nint SetCountingHandler() => Xlib.SetErrorHandler(&CountError);
+
+    private static unsafe void RestoreHandler(nint previous) =>
+        Xlib.SetErrorHandler((delegate* unmanaged[Cdecl]<nint, nint, int>)previous);
 
     /// <summary>The button events that arrived since the last call, oldest first.</summary>
     public IReadOnlyList<ButtonEvent> Drain()

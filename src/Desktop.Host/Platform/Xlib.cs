@@ -49,6 +49,12 @@ internal static partial class Xlib
     public static partial bool QueryPointer(nint display, nuint window, out nuint root, out nuint child,
         out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
 
+    [LibraryImport(Library, EntryPoint = "XSync")]
+    public static partial int Sync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+
+    [LibraryImport(Library, EntryPoint = "XSetErrorHandler")]
+    public static unsafe partial nint SetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
+
     [LibraryImport(Library, EntryPoint = "XFlush")]
     public static partial int Flush(nint display);
 

@@ -7,7 +7,7 @@ namespace GateDash.Desktop.Rendering;
 /// The engine camera's view and an OpenGL projection (depth to [-1, 1]) in the row-vector convention,
 /// so that a point lands where <see cref="Camera.WorldToScreenPoint"/> says it does.
 /// </summary>
-public static class CameraMatrices
+internal static class CameraMatrices
 {
     public static Matrix4x4 ViewProjection(Camera camera) => camera.ViewMatrix * Projection(camera);
 

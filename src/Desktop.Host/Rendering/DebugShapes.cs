@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace GateDash.Desktop.Rendering;
 
 /// <summary>Draws the frame's debug shapes with raylib's line and cube drawing in world coordinates.</summary>
-public static class DebugShapes
+internal static class DebugShapes
 {
     public static void Draw(IReadOnlyList<DebugShape> shapes)
     {

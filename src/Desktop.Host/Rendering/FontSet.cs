@@ -9,7 +9,7 @@ namespace GateDash.Desktop.Rendering;
 /// the two overlap), and each goes to the GPU the first time text asks for it. A cut that is not
 /// found falls back to the regular one, and that to raylib's built-in font.
 /// </summary>
-public sealed class FontSet : IDisposable
+internal sealed class FontSet : IDisposable
 {
     public const int RasterSize = 64;
 

@@ -8,7 +8,7 @@ namespace GateDash.Desktop.Rendering;
 /// System.Numerics builds it), its colour, and its shading switches.
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
-public struct InstanceData
+internal struct InstanceData
 {
     public Vector4 Row0, Row1, Row2, Row3;
     public Vector4 Color;

@@ -1,7 +1,7 @@
 namespace GateDash.Desktop.Rendering;
 
 /// <summary>A growable array of instances reused from frame to frame.</summary>
-public sealed class InstanceList
+internal sealed class InstanceList
 {
     private InstanceData[] _items = new InstanceData[64];
 

@@ -7,7 +7,7 @@ namespace GateDash.Desktop.Rendering;
 /// each with its own transform and colour. A mesh may carry a colour per vertex (baked scenery),
 /// which the instance colour tints.
 /// </summary>
-public sealed unsafe class InstancedMesh : IDisposable
+internal sealed unsafe class InstancedMesh : IDisposable
 {
     private const int GlFloat = 0x1406;
     private const uint InstanceAttribute = 8;
@@ -25,6 +25,8 @@ public sealed unsafe class InstancedMesh : IDisposable
     }
 
     /// <param name="vertices">Per vertex: position, normal and texture coordinate (<see cref="MeshBuilder.Stride"/> floats), then a colour when <paramref name="vertexColors"/>.</param>
+    /// <param name="indices">Three vertex numbers per triangle.</param>
+    /// <param name="vertexColors">Whether each vertex carries its own colour.</param>
     public InstancedMesh(float[] vertices, ushort[] indices, bool vertexColors)
     {
         _indexCount = indices.Length;
@@ -48,7 +50,7 @@ public sealed unsafe class InstancedMesh : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Draws <paramref name="count"/> instances with the shader that is enabled.</summary>
+    /// <summary>Draws one copy of the mesh per instance of <paramref name="instances"/> with the shader that is enabled.</summary>
     public void Draw(ReadOnlySpan<InstanceData> instances)
     {
         if (instances.Length == 0) return;

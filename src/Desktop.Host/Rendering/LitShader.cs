@@ -8,7 +8,7 @@ namespace GateDash.Desktop.Rendering;
 /// (flat Lambert shading on face normals), and an optional soft round cut for blob shadows and
 /// particles. Meshes without colours per vertex read the vertex colour as white.
 /// </summary>
-public sealed unsafe class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
     // Faces are flat, so the light is worked out once per vertex and the colour is not interpolated:
     // under a software rasteriser the cost per pixel is what a frame pays for.

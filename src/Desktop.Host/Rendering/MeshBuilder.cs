@@ -7,7 +7,7 @@ namespace GateDash.Desktop.Rendering;
 /// only within a face), which gives the low-poly look. Triangles are wound so that, with the engine's left-handed view
 /// and counter-clockwise front faces on screen, the outward side faces the camera.
 /// </summary>
-public sealed class MeshBuilder
+internal sealed class MeshBuilder
 {
     private readonly List<float> _vertices = [];
     private readonly List<ushort> _indices = [];

@@ -4,7 +4,7 @@ using GateDash.Engine.Rendering;
 namespace GateDash.Desktop.Rendering;
 
 /// <summary>The built-in meshes, each fitting the unit cube centred on its object; planes face up, quads face the default camera (-z).</summary>
-public static class PrimitiveShapes
+internal static class PrimitiveShapes
 {
     private const int RoundSegments = 14;
 

@@ -5,7 +5,7 @@ using GateDash.Engine.Rendering;
 namespace GateDash.Desktop.Rendering;
 
 /// <summary>Walks the loaded scenes once per frame and gathers what is drawn: enabled components of objects active in the scene.</summary>
-public sealed class SceneCollector
+internal sealed class SceneCollector
 {
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<ParticleEffect> _effects = [];

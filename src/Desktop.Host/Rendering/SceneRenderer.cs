@@ -14,7 +14,7 @@ namespace GateDash.Desktop.Rendering;
 /// shadows on the ground under the shadow casters that are not static, see-through meshes, particles as camera-facing discs, the debug shapes while the
 /// overlay is on, and last the canvases in screen space.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private static readonly EngineColor DefaultSky = EngineColor.FromHex("#BFE3F5");
     private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f));
@@ -35,6 +35,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly UIRenderer _ui;
     private RenderTexture2D? _target;
 
+    /// <param name="loadImage">Reads a content image by its path.</param>
     /// <param name="fonts">The UI's faces; by default they are rasterised now.</param>
     public SceneRenderer(Func<string, GateDash.Engine.Content.Image> loadImage, FontSet? fonts = null)
     {

@@ -9,7 +9,7 @@ namespace GateDash.Desktop.Rendering;
 /// (the same renderers in the same order, with the same meshes, matrices and colours) and bakes
 /// again on any difference.
 /// </summary>
-public sealed class StaticBake
+internal sealed class StaticBake
 {
     /// <summary>Floats per baked vertex: position, normal, texture coordinate, colour.</summary>
     public const int FloatsPerVertex = MeshBuilder.Stride + 4;

@@ -8,7 +8,7 @@ namespace GateDash.Desktop.Rendering;
 /// a level drawn as a few baked meshes (one draw call each) instead of hundreds of instances. The
 /// meshes are uploaded again only when <see cref="StaticBake"/> bakes again.
 /// </summary>
-public sealed class StaticBatch : IDisposable
+internal sealed class StaticBatch : IDisposable
 {
     private static readonly InstanceData[] Identity = [InstanceData.From(Matrix4x4.Identity, Vector4.One, lit: true, round: false)];
 

@@ -11,7 +11,7 @@ namespace GateDash.Desktop.Rendering;
 /// wraps, line breaks always break, lines align left, centre or right and the block top, middle or
 /// bottom; every piece is drawn over its outline.
 /// </summary>
-public sealed partial class TextDrawing(FontSet fonts)
+internal sealed partial class TextDrawing(FontSet fonts)
 {
     private const float LineHeight = 1.18f;
 

@@ -4,7 +4,7 @@ using ContentImage = GateDash.Engine.Content.Image;
 namespace GateDash.Desktop.Rendering;
 
 /// <summary>Textures of UI pictures by content path, uploaded on first use; a picture that cannot be read is logged once and drawn as plain colour.</summary>
-public sealed unsafe class TextureCache(Func<string, ContentImage> load) : IDisposable
+internal sealed unsafe class TextureCache(Func<string, ContentImage> load) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 

@@ -13,7 +13,7 @@ namespace GateDash.Desktop.Rendering;
 /// vertical, radial); labels go through <see cref="TextDrawing"/>. Engine rectangles have y up from
 /// the bottom; raylib's screen has y down from the top.
 /// </summary>
-public sealed class UIRenderer(FontSet fonts, TextureCache textures) : IDisposable
+internal sealed class UIRenderer(FontSet fonts, TextureCache textures) : IDisposable
 {
     private const int CornerSegments = 8;
 

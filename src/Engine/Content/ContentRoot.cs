@@ -40,7 +40,7 @@ public sealed record ContentRoot(string Directory, ContentRootSource Source)
     /// <summary>The line that says which folder was taken when it was not given; null when it was.</summary>
     public string? Notice => Source switch
     {
-        ContentRootSource.AboveCurrentDirectory => $"Content: {Directory} (the nearest content/ at or above the current directory; --content DIR for another)",
+        ContentRootSource.AboveCurrentDirectory => $"Content: {Directory} (the nearest {Path.GetFileName(Directory)}/ at or above the current directory; --content DIR for another)",
         ContentRootSource.BesideExecutable => $"Content: {Directory} (the copy beside the executable; --content DIR for another)",
         _ => null,
     };

@@ -1,5 +1,6 @@
 namespace GateDash.Engine.Navigation;
 
+/// <summary>How far a computed path reaches: all the way, part of the way, or not at all.</summary>
 public enum NavPathStatus
 {
     /// <summary>The path reaches the goal.</summary>

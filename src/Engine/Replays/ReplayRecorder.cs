@@ -24,6 +24,7 @@ public sealed class ReplayRecorder : IDisposable
     private (int Width, int Height) _screen;
     private int _frame;
 
+    /// <param name="header">The run's first line: its scene, seed, screen size, build and preferences.</param>
     /// <param name="file">Where the lines go as they come; null for none. The recorder disposes it.</param>
     /// <param name="keepSession">Also keep every line in memory, for <see cref="SaveSession"/>.</param>
     /// <param name="log">Where a failure to write the file is reported.</param>

@@ -1,5 +1,6 @@
 namespace GateDash.Engine.UI;
 
+/// <summary>How much of its rectangle a UI image fills.</summary>
 public enum ImageType
 {
     /// <summary>The whole rectangle.</summary>

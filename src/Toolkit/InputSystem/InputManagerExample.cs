@@ -16,30 +16,43 @@ public sealed class InputManagerExample : Component
 
     private static readonly WorldLocal<InputManagerExample?> WorldInstance = new();
 
+    /// <summary>The scene's input manager, the first to wake.</summary>
     public static InputManagerExample? Instance { get => WorldInstance.Value; set => WorldInstance.Value = value; }
 
     private static readonly WorldLocal<bool> TapFlag = new(), SwipeLeftFlag = new(), SwipeRightFlag = new(), SwipeUpFlag = new(), SwipeDownFlag = new();
 
+    /// <summary>A press ended this frame without moving far enough to be a swipe.</summary>
     public static bool Tap { get => TapFlag.Value; set => TapFlag.Value = value; }
+    /// <summary>A swipe to the left ended this frame.</summary>
     public static bool SwipeLeft { get => SwipeLeftFlag.Value; set => SwipeLeftFlag.Value = value; }
+    /// <summary>A swipe to the right ended this frame.</summary>
     public static bool SwipeRight { get => SwipeRightFlag.Value; set => SwipeRightFlag.Value = value; }
+    /// <summary>An upward swipe ended this frame.</summary>
     public static bool SwipeUp { get => SwipeUpFlag.Value; set => SwipeUpFlag.Value = value; }
+    /// <summary>A downward swipe ended this frame.</summary>
     public static bool SwipeDown { get => SwipeDownFlag.Value; set => SwipeDownFlag.Value = value; }
 
+    /// <summary>Whether a press is being followed.</summary>
     public bool isTrackingPress;
+    /// <summary>Where the followed press began, in screen pixels.</summary>
     public Vector2 startTouch;
+    /// <summary>How far the followed press has moved from where it began.</summary>
     public Vector2 swipeDelta;
+    /// <summary>The lane the lane moves have reached: negative to the left, positive to the right.</summary>
     public int swipeCount;
+    /// <summary>Whether a lane move is under way.</summary>
     public bool isMoving;
     private float _lastTouchedX;
 
     private InputState Input => World.Input;
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         if (Instance == null) Instance = this;
     }
 
+    /// <inheritdoc/>
     protected override void Update() => DetectSwipe();
 
     /// <summary>One pass: a press starts a swipe, which is recognised while the finger is still down, once it passes 100 pixels.</summary>
@@ -96,6 +109,7 @@ public sealed class InputManagerExample : Component
         }
     }
 
+    /// <summary>Stops following the press.</summary>
     public void Reset()
     {
         swipeDelta = Vector2.Zero;

@@ -13,23 +13,34 @@ public sealed class JoystickMovement : Component, IPointerDownHandler, IDragHand
 {
     private static readonly WorldLocal<JoystickMovement?> WorldInstance = new();
 
+    /// <summary>The scene's joystick.</summary>
     public static JoystickMovement? Instance { get => WorldInstance.Value; set => WorldInstance.Value = value; }
 
+    /// <summary>The knob that follows the pointer.</summary>
     [Edited] public GameObject? innerJoystick;
+    /// <summary>The base the knob moves in.</summary>
     [Edited] public GameObject? outerJoystick;
+    /// <summary>The unit direction from the press point to the pointer; zero while not pressed.</summary>
     public Vector2 joystickVector;
+    /// <summary>A note for the scene's designer; the joystick does not read it.</summary>
     [Edited] public string description = "";
+    /// <summary>Where the press began, in screen pixels.</summary>
     public Vector2 joystickTouchPos;
+    /// <summary>Where the knob and the base rest between presses.</summary>
     public Vector2 joystickOriginalPos;
+    /// <summary>How far the knob may move from the base's centre, in pixels.</summary>
     public float joystickRadius;
 
+    /// <summary>Whether the joystick points anywhere.</summary>
     public bool IsMoving => MathF.Abs(joystickVector.Y) + MathF.Abs(joystickVector.X) != 0;
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         if (Instance == null) Instance = this;
     }
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         Vector3 origin = outerJoystick!.Transform.Position;
@@ -38,6 +49,7 @@ public sealed class JoystickMovement : Component, IPointerDownHandler, IDragHand
         joystickRadius = baseHeight * Transform.GetChild(0).LocalScale.X * 0.5f;
     }
 
+    /// <summary>Puts the knob and the base where the screen is pressed.</summary>
     public void OnPointerDown(PointerEventData eventData)
     {
         var at = new Vector3(eventData.Position, 0f);
@@ -47,6 +59,7 @@ public sealed class JoystickMovement : Component, IPointerDownHandler, IDragHand
         joystickTouchPos = eventData.Position;
     }
 
+    /// <summary>Moves the knob towards the pointer, within the base, and updates <see cref="joystickVector"/>.</summary>
     public void OnDrag(PointerEventData eventData)
     {
         Vector2 offset = eventData.Position - joystickTouchPos;
@@ -56,6 +69,7 @@ public sealed class JoystickMovement : Component, IPointerDownHandler, IDragHand
         innerJoystick!.Transform.Position = new Vector3(knob, 0f);
     }
 
+    /// <summary>Puts the knob and the base back and reports zero.</summary>
     public void OnPointerUp(PointerEventData eventData)
     {
         joystickVector = Vector2.Zero;

@@ -19,6 +19,7 @@ public static class Encryption
     /// <summary>Check value stored after the length; a wrong key decrypts it to something else.</summary>
     public const ulong FcTag = 0x4741544544415348UL;
 
+    /// <summary>The size of the one buffer data moves through, in bytes.</summary>
     public const int BufferSize = 131072;
 
     /// <summary>Source of every salt and IV.</summary>
@@ -172,6 +173,7 @@ public static class Encryption
         return aes;
     }
 
+    /// <summary><paramref name="count"/> bytes from <see cref="Rand"/>.</summary>
     public static byte[] GenerateRandomBytes(int count)
     {
         var bytes = new byte[count];

@@ -12,6 +12,7 @@ public sealed class LevelTextViewer : Component
     private Text? levelText;
     private int _subscriptions;
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (levelProgression == null) return;
@@ -19,18 +20,21 @@ public sealed class LevelTextViewer : Component
         _subscriptions++;
     }
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         levelText = GetComponent<Text>();
         SetText(0);
     }
 
+    /// <inheritdoc/>
     // Subscriptions stay while disabled and are only dropped here, so a change seen while disabled still shows.
     protected override void OnDestroy()
     {
         for (; _subscriptions > 0; _subscriptions--) levelProgression?.OnValueChanged -= SetText;
     }
 
+    /// <summary>Shows the resource's amount now; the argument is the changed value, which the label reads again from the resource.</summary>
     public void SetText(int amount)
     {
         if (levelText == null || levelProgression == null) return;

@@ -7,6 +7,7 @@ public sealed class RecordReader : IDisposable
 {
     private readonly Stream _stream;
 
+    /// <summary>Reads from <paramref name="stream"/>, which the reader disposes.</summary>
     public RecordReader(Stream stream)
     {
         _stream = stream;

@@ -5,11 +5,13 @@ public sealed class RecordWriter : IDisposable
 {
     private readonly BinaryWriter _writer;
 
+    /// <summary>Writes to <paramref name="stream"/>, which the writer disposes.</summary>
     public RecordWriter(Stream stream)
     {
         _writer = new BinaryWriter(stream);
     }
 
+    /// <summary>Writes <paramref name="value"/> as four bytes, little-endian.</summary>
     public void Write(int value) => _writer.Write(value);
 
     /// <summary>Flushes and closes the underlying stream.</summary>

@@ -10,9 +10,12 @@ namespace VornGames.SaveSystem;
 /// </summary>
 public sealed class SaveSystemSettings : DataAsset
 {
+    /// <summary>Where the settings asset lives in the content folder.</summary>
     public const string AssetPath = "assets/SaveSystemSettings.asset.json";
+    /// <summary>The environment variable whose value, when set and not empty, replaces the asset's password.</summary>
     public const string PasswordVariable = "GATEDASH_SAVE_PASSWORD";
 
+    /// <summary>The password of every save file.</summary>
     [Edited] public string Password = "";
 
     /// <summary>Reads the settings asset under <paramref name="contentDir"/> and applies the environment override.</summary>

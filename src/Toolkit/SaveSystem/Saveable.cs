@@ -16,7 +16,9 @@ public abstract class Saveable : DataAsset
 
     private static string? _password;
 
+    /// <summary>The save file; empty when nothing is saved.</summary>
     protected string _filePath = "";
+    /// <summary>The plain temporary file a save or a load goes through; empty when nothing is saved.</summary>
     protected string _tempFilePath = "";
 
     /// <summary>
@@ -33,16 +35,20 @@ public abstract class Saveable : DataAsset
         set => _password = value;
     }
 
+    /// <summary>The save file; empty when nothing is saved (no data directory, or a name too long).</summary>
     public string FilePath => _filePath;
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         Initialize(Name);
         Load(ReadData);
     }
 
+    /// <summary>Reads the asset's state from its record, the fields in the order <see cref="WriteData"/> wrote them.</summary>
     protected abstract void ReadData(RecordReader reader);
 
+    /// <summary>Writes the asset's state into its record.</summary>
     protected abstract void WriteData(RecordWriter writer);
 
     /// <summary>
@@ -131,6 +137,7 @@ public abstract class Saveable : DataAsset
         }
     }
 
+    /// <summary>Deletes the save file, if there is one.</summary>
     public void RemoveStoredFile()
     {
         if (_filePath.Length != 0 && File.Exists(_filePath)) File.Delete(_filePath);

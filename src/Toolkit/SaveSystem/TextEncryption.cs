@@ -25,6 +25,7 @@ public static class TextEncryption
         return provider;
     }
 
+    /// <summary><paramref name="plainString"/> encrypted under <paramref name="keyStr"/>, as text fit for a file name; the same text and key give the same result.</summary>
     public static string Encrypt(string plainString, string keyStr)
     {
         using var provider = GetCryptoProvider(keyStr);

@@ -10,9 +10,11 @@ public static class ExtensionMethods
     public static Vector3 GetAxisPosition(this Vector3 vector, float? x = null, float? y = null, float? z = null) =>
         new(x ?? vector.X, y ?? vector.Y, z ?? vector.Z);
 
+    /// <summary>Moves the transform, replacing each world coordinate that is given.</summary>
     public static void ChangeAxisPos(this Transform transform, float? x = null, float? y = null, float? z = null) =>
         transform.Position = transform.Position.GetAxisPosition(x, y, z);
 
+    /// <summary>Moves the transform onto the ground plane (world y 0).</summary>
     public static void ChangeAxisPosFlat(this Transform transform) => transform.ChangeAxisPos(y: 0f);
 
     /// <summary>The unit vector from <paramref name="source"/> to <paramref name="target"/>; zero when they are 0.00001 apart or closer.</summary>
@@ -23,6 +25,7 @@ public static class ExtensionMethods
         return distance > 0.00001f ? offset / distance : Vector3.Zero;
     }
 
+    /// <summary>Puts the transform at the world origin, unrotated, at scale 1.</summary>
     public static void ResetTransformation(this Transform transform)
     {
         transform.Position = Vector3.Zero;
@@ -43,6 +46,7 @@ public static class ExtensionMethods
         for (int i = transform.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(transform.GetChild(i).GameObject);
     }
 
+    /// <summary>A new list with the members in reverse order; the list itself stays.</summary>
     public static List<T> GetReversedListMembers<T>(this List<T> listToReverse)
     {
         var reversed = new List<T>(listToReverse);
@@ -58,6 +62,7 @@ public static class ExtensionMethods
         return listToOrder.OrderBy(t => Vector3.Distance(t.Position, c)).ToList();
     }
 
+    /// <summary>A member picked with the shared random generator.</summary>
     public static T GetRandomItemFromList<T>(this IList<T> list) => list[SharedRandom.Range(0, list.Count)];
 
     /// <summary>Fisher–Yates, in place, on the shared random generator.</summary>
@@ -70,6 +75,7 @@ public static class ExtensionMethods
         }
     }
 
+    /// <summary>Removes and returns a member picked with the shared random generator.</summary>
     public static T RemoveRandom<T>(this IList<T> list)
     {
         if (list.Count == 0) throw new IndexOutOfRangeException("Cannot remove a random item from an empty list");
@@ -90,6 +96,7 @@ public static class ExtensionMethods
         return found;
     }
 
+    /// <summary>Whether the object has a <typeparamref name="T"/>.</summary>
     public static bool HasComponent<T>(this GameObject gameObject) where T : class => gameObject.GetComponent<T>() is not null;
 
     /// <summary>Moves every child of <paramref name="from"/> under <paramref name="to"/> in order, keeping world poses.</summary>

@@ -4,6 +4,7 @@ using GateDash.Engine.UI;
 
 namespace VornGames.Utils;
 
+/// <summary>Where user-interface elements are in the world.</summary>
 public static class Helpers
 {
     /// <summary>
