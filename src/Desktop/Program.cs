@@ -5,6 +5,7 @@ using GateDash.Engine.Audio;
 using GateDash.Game.Audio;
 using GateDash.Game.Autoplay;
 using GateDash.Game.Feel;
+using GateDash.Game.Flow;
 using GateDash.Game.Menus;
 using GateDash.Game.Social;
 using GateDash.Game.UI;
@@ -32,6 +33,7 @@ public static class Program
         ContentOpened = content => Saveable.Password = SaveSystemSettings.Resolve(content.Root).Password,
         Settings = world => new StoredSettings(world),
         Started = Start,
+        FirstSceneLoaded = StoreLevelOf,
         ShowLoadError = failure => LoadErrorScreen.Show(failure),
         SoundToggled = SoundNotice.Show,
         FocusChanged = FocusChanged,
@@ -52,6 +54,19 @@ public static class Program
         if (SocialSdk.Current is not LocalSocialSdk sdk) return;
         world.Log.Info(shown ? "Window: back in focus, the game goes on" : "Window: lost focus or minimised, the game pauses");
         sdk.SetGameShown(shown);
+    }
+
+    /// <summary>
+    /// A level scene started on its own (<c>--scene</c>) stores its level as if the player had reached it,
+    /// so that it shows and logs its own number and NEXT goes on to the level after it. A stored level
+    /// that already plays this scene (a later round of the levels) is kept.
+    /// </summary>
+    private static void StoreLevelOf(World world, Scene scene)
+    {
+        int levels = world.Scenes.SceneCountInBuild - 2;
+        if (scene.BuildIndex < 2 || levels < 1) return;
+        int level = scene.BuildIndex - 1;
+        if ((PreferenceManager.CurrentLevel() - 1) % levels + 1 != level) PreferenceManager.SetCurrentLevel(level);
     }
 
     /// <summary>The level editor runs on a copy of the content, so a try or a check never touches the real one.</summary>

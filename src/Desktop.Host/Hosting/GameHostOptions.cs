@@ -48,6 +48,9 @@ public sealed record GameHostOptions
     /// <summary>Runs once the world is made, before the first scene loads: the place to apply stored settings and prepare sounds.</summary>
     public Action<World, HostStart>? Started { get; init; }
 
+    /// <summary>Runs once the first scene (build index 0 or the one <c>--scene</c> names) is loaded, before its first frame.</summary>
+    public Action<World, Scene>? FirstSceneLoaded { get; init; }
+
     /// <summary>
     /// Puts a scene's load failure on the screen of a window, which then waits for the player to quit;
     /// without it the window closes at once. Either way the run ends with exit code 1.

@@ -206,7 +206,6 @@ internal static class GameRunner
         catch (ContentException) { return false; }
     }
 
-    /// <summary>Loads the first scene now; false (with the problem in the log) when it cannot be loaded.</summary>
     /// <summary>
     /// Loads the first scene: a build index, a content path, or a scene file inside the content folder
     /// named as it exists. Then, and only then, the content folder's notice (which one was found) goes to
@@ -231,6 +230,7 @@ internal static class GameRunner
             }
             world.Scenes.ApplyPendingNow();
             if (world.Scenes.ActiveScene.Path != wanted) return false;
+            host.FirstSceneLoaded?.Invoke(world, world.Scenes.ActiveScene);
             if (content.Notice is { } notice) world.Log.Info(notice);
             return true;
         }

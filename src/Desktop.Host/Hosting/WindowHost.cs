@@ -291,8 +291,10 @@ internal sealed class WindowHost : IDisposable
     {
         double last = _times?.Last ?? 0;
         string line = $"frame {last:F2} ms  mean {_times?.Mean ?? 0:F2} ms  {Raylib.GetFPS()} fps  {_renderer.LastInstanceCount} drawn";
-        Raylib.DrawRectangle(6, 6, Raylib.MeasureText(line, 18) + 12, 28, new Raylib_cs.Color(0, 0, 0, 150));
-        Raylib.DrawText(line, 12, 11, 18, Raylib_cs.Color.White);
+        // Along the bottom edge, under the gate's health bar, where it hides none of the head-up display.
+        int top = Raylib.GetScreenHeight() - 30;
+        Raylib.DrawRectangle(6, top, Raylib.MeasureText(line, 18) + 12, 26, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawText(line, 12, top + 4, 18, Raylib_cs.Color.White);
     }
 
     /// <summary>Saves the back buffer (the frame drawn so far) as a PNG, atomically; the path may be absolute. A failure is one error line.</summary>

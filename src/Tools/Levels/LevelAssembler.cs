@@ -37,7 +37,7 @@ public sealed class LevelAssembler(ContentLibrary library)
     private const float YardLeft = 24f, YardRight = 516f, YardBottom = 100f, YardTop = 755f;
 
     private const float CameraPitch = 62f;
-    private const float WinShotShare = 0.5f;
+    private const float WinShotShare = 0.2f;
 
     public string Assemble(LevelRecipe recipe)
     {
@@ -258,7 +258,7 @@ public sealed class LevelAssembler(ContentLibrary library)
         lose.Transform.Position = gate + new Vector3(0, 2.5f, -3.5f);
         lose.Transform.SetParent(go.Transform, worldPositionStays: true);
         CameraManager manager = go.AddComponent<CameraManager>();
-        // Half way in, the circling shot keeps most of the yard in view; further in it fills the screen with a wall.
+        // A fifth of the way in, the circling shot keeps the yard and the car in view; further in a wall fills the screen.
         manager.gameEventsSO = events;
         manager.onWinFocusPoint = win;
         manager.onLoseFocusPoint = lose;

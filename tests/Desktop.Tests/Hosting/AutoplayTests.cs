@@ -25,4 +25,14 @@ public sealed class AutoplayTests
         Assert.Contains("GATE BREACHED::FAIL!!!!", lost.ErrorLines);
         Assert.DoesNotContain("VICTORY!!!!!", lost.ErrorLines);
     }
+
+    [Fact]
+    public void A_level_started_by_its_build_index_stores_that_level_and_logs_its_own_number()
+    {
+        using var data = new TempDirectory();
+        GameProcess.Result started = GameProcess.Run(window: false, "--headless", "--scene", "4", "--frames", "5", "--data-dir", data.Path);
+        Assert.True(started.ExitCode == 0, started.StandardError);
+        Assert.Contains("Event Debug Level Start Level_003", started.ErrorLines);
+        Assert.Contains("\"CurrentLevel\": 3", File.ReadAllText(Path.Combine(data.Path, "preferences.json")));
+    }
 }
