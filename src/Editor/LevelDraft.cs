@@ -89,23 +89,31 @@ public sealed record LevelDraft
         return changed ? With(rows) : this;
     }
 
-    /// <summary>The yard cut or grown at its right and bottom edges; new cells are ground, and the border stays wall.</summary>
+    /// <summary>
+    /// The yard cut or grown where the least is lost: rows come and go in the middle, so the spawn rows
+    /// at the top and the gate's pocket at the bottom stay; columns come and go at both sides, so the gate
+    /// stays in the middle. New cells are ground, and the border is wall, the gate's cell kept.
+    /// </summary>
     public LevelDraft Resize(int width, int height)
     {
         width = Math.Clamp(width, MinSize, MaxSize);
         height = Math.Clamp(height, MinSize, MaxSize);
         if (width == Width && height == Height) return this;
+        int top = Math.Min(Height, height) / 2, shift = (Width - width) / 2;
         var rows = new char[height][];
         for (int r = 0; r < height; r++)
         {
+            // The top rows keep their places; the others keep their distance from the bottom.
+            int from = r < top ? r : Height - (height - r);
             rows[r] = new char[width];
             for (int c = 0; c < width; c++)
-                rows[r][c] = r < Height && c < Width && r < height - 1 && c < width - 1 ? _rows[r][c]
-                    : r == 0 || c == 0 || r == height - 1 || c == width - 1 ? '#' : '.';
+            {
+                int column = c + shift;
+                bool border = r == 0 || c == 0 || r == height - 1 || c == width - 1;
+                char old = from >= 0 && (r < top || from >= top) && column >= 0 && column < Width ? _rows[from][column] : '.';
+                rows[r][c] = border && old != 'G' ? '#' : old;
+            }
         }
-        // The bottom row keeps the old bottom row's gate, where it fits.
-        for (int c = 1; c < Math.Min(width, Width) - 1; c++)
-            if (_rows[Height - 1][c] == 'G') rows[height - 1][c] = 'G';
         return With(rows);
     }
 

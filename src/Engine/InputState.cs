@@ -29,8 +29,11 @@ public sealed class InputState
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
 
+    /// <summary>The pointer in screen pixels, from the bottom-left corner.</summary>
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>The screen's (window's drawing area's) width in pixels.</summary>
     public float ScreenWidth { get; private set; } = 540;
+    /// <summary>The screen's (window's drawing area's) height in pixels.</summary>
     public float ScreenHeight { get; private set; } = 960;
 
     /// <summary>
@@ -42,20 +45,32 @@ public sealed class InputState
     /// <summary>Pointer travel this frame in pixels.</summary>
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>The touches of the frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
+    /// <summary>How many touches the frame has.</summary>
     public int TouchCount => _touches.Count;
+    /// <summary>The touch at <paramref name="index"/>.</summary>
     public Touch GetTouch(int index) => _touches[index];
 
+    /// <summary>Whether the mouse button (0 primary, 1 secondary, 2 middle) went down this frame.</summary>
     public bool GetMouseButtonDown(int button) => (uint)button < Buttons && _down[button];
+    /// <summary>Whether the mouse button (0 primary, 1 secondary, 2 middle) is held.</summary>
     public bool GetMouseButton(int button) => (uint)button < Buttons && _held[button];
+    /// <summary>Whether the mouse button (0 primary, 1 secondary, 2 middle) went up this frame.</summary>
     public bool GetMouseButtonUp(int button) => (uint)button < Buttons && _up[button];
 
+    /// <summary>Whether the gamepad button is held.</summary>
     public bool GetGamepadButton(GamepadButton button) => _padHeld.Contains(button);
+    /// <summary>Whether the gamepad button went down this frame.</summary>
     public bool GetGamepadButtonDown(GamepadButton button) => _padDown.Contains(button);
+    /// <summary>Whether the gamepad button went up this frame.</summary>
     public bool GetGamepadButtonUp(GamepadButton button) => _padUp.Contains(button);
 
+    /// <summary>Whether the key is held.</summary>
     public bool GetKey(Key key) => _keysHeld.Contains(key);
+    /// <summary>Whether the key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+    /// <summary>Whether the key went up this frame.</summary>
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
 
     /// <summary>A named axis for this frame: "Mouse X" and "Mouse Y" are the pointer's travel scaled to mouse counts.</summary>
@@ -107,32 +122,40 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Whether the mouse button or key is held.</summary>
     public bool IsHeld(InputControl control) => control.IsButton ? GetMouseButton(control.Button) : GetKey(control.Key);
 
+    /// <summary>Whether the mouse button or key went down this frame.</summary>
     public bool WentDown(InputControl control) => control.IsButton ? GetMouseButtonDown(control.Button) : GetKeyDown(control.Key);
 
+    /// <summary>Whether the mouse button or key went up this frame.</summary>
     public bool WentUp(InputControl control) => control.IsButton ? GetMouseButtonUp(control.Button) : GetKeyUp(control.Key);
 
+    /// <summary>Presses the mouse button or key, as the host does when the device reports it (or a test or autoplayer does).</summary>
     public void Press(InputControl control)
     {
         if (control.IsButton) PressButton(control.Button);
         else if (control.Key != Key.None) PressKey(control.Key);
     }
 
+    /// <summary>Releases the mouse button or key.</summary>
     public void Release(InputControl control)
     {
         if (control.IsButton) ReleaseButton(control.Button);
         else if (control.Key != Key.None) ReleaseKey(control.Key);
     }
 
+    /// <summary>Sets the screen's size in pixels (the host does, from the window).</summary>
     public void SetScreenSize(float width, float height)
     {
         ScreenWidth = width;
         ScreenHeight = height;
     }
 
+    /// <summary>Sets the biggest window the screen holds (the host does).</summary>
     public void SetWindowFit(float width, float height) => WindowFit = new Vector2(width, height);
 
+    /// <summary>Moves the pointer to <paramref name="position"/>, in screen pixels from the bottom-left corner.</summary>
     public void MovePointer(Vector2 position)
     {
         PointerDelta += position - PointerPosition;
@@ -141,6 +164,7 @@ public sealed class InputState
         _axes["Mouse Y"] = PointerDelta.Y * MouseAxisScale;
     }
 
+    /// <summary>Presses the mouse button: down this frame, held until released.</summary>
     public void PressButton(int button)
     {
         if ((uint)button >= Buttons || _held[button]) return;
@@ -148,6 +172,7 @@ public sealed class InputState
         _down[button] = true;
     }
 
+    /// <summary>Releases the mouse button: up this frame.</summary>
     public void ReleaseButton(int button)
     {
         if ((uint)button >= Buttons || !_held[button]) return;
@@ -155,11 +180,13 @@ public sealed class InputState
         _up[button] = true;
     }
 
+    /// <summary>Presses the key: down this frame, held until released.</summary>
     public void PressKey(Key key)
     {
         if (_keysHeld.Add(key)) _keysDown.Add(key);
     }
 
+    /// <summary>Releases the key: up this frame.</summary>
     public void ReleaseKey(Key key)
     {
         if (_keysHeld.Remove(key)) _keysUp.Add(key);
@@ -168,17 +195,21 @@ public sealed class InputState
     /// <summary>Characters the keyboard typed this frame, as the platform composed them (shift, layout).</summary>
     public void TypeText(string text) => _typed.Append(text);
 
+    /// <summary>Presses the gamepad button: down this frame, held until released.</summary>
     public void PressGamepadButton(GamepadButton button)
     {
         if (_padHeld.Add(button)) _padDown.Add(button);
     }
 
+    /// <summary>Releases the gamepad button: up this frame.</summary>
     public void ReleaseGamepadButton(GamepadButton button)
     {
         if (_padHeld.Remove(button)) _padUp.Add(button);
     }
 
+    /// <summary>Adds a touch to the frame.</summary>
     public void AddTouch(Touch touch) => _touches.Add(touch);
 
+    /// <summary>Sets the named axis (as <c>"Mouse X"</c>) to <paramref name="value"/> for the frame.</summary>
     public void SetAxis(string name, float value) => _axes[name] = value;
 }

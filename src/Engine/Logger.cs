@@ -19,9 +19,12 @@ public sealed class Logger : IDisposable
     private readonly Lock _fileLock = new();
     private StreamWriter? _file;
 
+    /// <summary>A log that writes to standard error when <paramref name="writeToStandardError"/>, and to no file until one is opened.</summary>
     public Logger(bool writeToStandardError = true) => WriteToStandardError = writeToStandardError;
 
+    /// <summary>Whether lines also go to standard error.</summary>
     public bool WriteToStandardError { get; set; }
+    /// <summary>The log file; null when there is none.</summary>
     public string? FilePath { get; private set; }
 
     /// <summary>The clock whose frame and time start each line of the file.</summary>
@@ -66,10 +69,14 @@ public sealed class Logger : IDisposable
         }
     }
 
+    /// <summary>Writes an information line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Writes an error line.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes a line of <paramref name="level"/>; a log that cannot write its file goes on without it.</summary>
     public void Write(LogLevel level, string message)
     {
         string line = level switch

@@ -13,14 +13,19 @@ public sealed class Scene
         BuildIndex = buildIndex;
     }
 
+    /// <summary>The scene's name: its file name without the suffix.</summary>
     public string Name { get; }
+    /// <summary>The scene's content path.</summary>
     public string Path { get; }
 
     /// <summary>The scene's place in the build list, or -1 for a scene outside it.</summary>
     public int BuildIndex { get; }
 
+    /// <summary>The world the scene is loaded in.</summary>
     public World? World { get; }
+    /// <summary>The scene's objects without a parent, in order.</summary>
     public IReadOnlyList<GameObject> RootObjects => _roots;
+    /// <summary>Whether the scene is loaded (not yet unloaded).</summary>
     public bool IsLoaded { get; internal set; }
 
     internal bool IsLive => IsLoaded && World is { EditMode: false };

@@ -37,7 +37,10 @@ public sealed class SpawnerExample : Component
     private void PullAtRest(ObjectPoolVorn<PoolObject> pool)
     {
         PoolObject pulled = pool.Pull(Transform.Position);
-        pulled.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        // A reused object may have come to rest on the floor: it falls again from the spawner.
+        Rigidbody body = pulled.GetComponent<Rigidbody>()!;
+        body.velocity = Vector3.Zero;
+        body.isKinematic = false;
     }
 
     /// <summary>Sees each object the pools hand out.</summary>

@@ -28,19 +28,22 @@ public sealed class LevelDraftTests
     }
 
     [Fact]
-    public void Resizing_keeps_the_cells_that_fit_walls_the_new_border_and_keeps_the_gate()
+    public void Resizing_keeps_the_spawn_rows_and_the_gate_pocket_the_gate_in_the_middle_and_walls_the_border()
     {
-        LevelDraft painted = Yard.Paint(2, 2, 'S');
-        LevelDraft bigger = painted.Resize(10, 12);
-        Assert.Equal((10, 12), (bigger.Width, bigger.Height));
-        Assert.Equal('S', bigger[2, 2]);
-        Assert.Equal('.', bigger[7, 7]);
-        Assert.All(Enumerable.Range(0, 10), c => Assert.True(bigger[11, c] is '#' or 'G'));
-        Assert.Contains('G', Enumerable.Range(0, 10).Select(c => bigger[11, c]));
-        Assert.All(Enumerable.Range(0, 12), r => Assert.Equal('#', bigger[r, 9]));
-
-        LevelDraft smaller = bigger.Resize(3, 100);
-        Assert.Equal((LevelDraft.MinSize, LevelDraft.MaxSize), (smaller.Width, smaller.Height));
+        LevelDraft yard = LevelDraft.NewYard(15, 21);
+        foreach (var (width, height) in new[] { (9, 11), (21, 30), (5, 5) })
+        {
+            LevelDraft resized = yard.Resize(width, height);
+            Assert.Equal((width, height), (resized.Width, resized.Height));
+            string bottom = new string([.. Enumerable.Range(0, width).Select(c => resized[height - 1, c])]);
+            Assert.Equal(new string('#', width / 2) + "G" + new string('#', width - width / 2 - 1), bottom);
+            Assert.Equal('A', resized[height - 2, width / 2]);
+            Assert.All(Enumerable.Range(0, height), r => Assert.Equal('#', resized[r, 0]));
+            Assert.All(Enumerable.Range(0, width), c => Assert.Equal('#', resized[0, c]));
+            if (width > 5) Assert.Contains('S', Enumerable.Range(0, width).Select(c => resized[1, c]));
+        }
+        Assert.Equal((LevelDraft.MinSize, LevelDraft.MaxSize), (yard.Resize(3, 100).Width, yard.Resize(3, 100).Height));
+        Assert.Same(yard, yard.Resize(15, 21));
     }
 
     [Fact]

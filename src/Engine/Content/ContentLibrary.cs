@@ -29,10 +29,15 @@ namespace GateDash.Engine.Content;
 /// </summary>
 public sealed class ContentLibrary : ISceneSource
 {
+    /// <summary>The build list: the scenes in order, the first one started.</summary>
     public const string BuildListFile = "build.json";
+    /// <summary>The layer names.</summary>
     public const string LayersFile = "layers.json";
+    /// <summary>The suffix of a data asset file.</summary>
     public const string AssetSuffix = ".asset.json";
+    /// <summary>The suffix of a template file.</summary>
     public const string TemplateSuffix = ".template.json";
+    /// <summary>The suffix of a scene file.</summary>
     public const string SceneSuffix = ".scene.json";
 
     /// <summary>How many templates and data assets may be read inside one another (each naming the next).</summary>
@@ -71,8 +76,10 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>The scenes of the build in order: the logo at 0, the loading scene at 1, the levels from 2.</summary>
     public IReadOnlyList<string> BuildList => _buildList;
 
+    /// <summary>How many scenes the build list has.</summary>
     public int Count => BuildList.Count;
 
+    /// <summary>The content path of the scene at <paramref name="buildIndex"/>.</summary>
     public string PathOf(int buildIndex)
     {
         IReadOnlyList<string> scenes = BuildList;
@@ -90,8 +97,10 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>The root objects of a scene file for a tool to edit and save back, in no scene.</summary>
     public IReadOnlyList<GameObject> LoadSceneForEditing(string path) => ReadObjectFile(Check(path));
 
+    /// <summary>The data asset at <paramref name="path"/>, loaded on first use and shared.</summary>
     public DataAsset LoadAsset(string path) => LoadAssetFile(Check(path));
 
+    /// <summary>The data asset at <paramref name="path"/>, which must be a <typeparamref name="T"/>.</summary>
     public T LoadAsset<T>(string path) where T : DataAsset
     {
         DataAsset asset = LoadAsset(path);
@@ -128,6 +137,7 @@ public sealed class ContentLibrary : ISceneSource
         return root.GetComponent<T>() ?? throw new ContentException($"{Check(path)}: the template's root has no {typeof(T).FullName}");
     }
 
+    /// <summary>The image at <paramref name="path"/>, loaded on first use and shared.</summary>
     public Image LoadImage(string path) => LoadImageFile(Check(path));
 
     /// <summary>The content path of a loaded template root, or null for any other object.</summary>

@@ -9,15 +9,22 @@ namespace GateDash.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
     private static readonly WorldLocal<Camera?> CachedMain = new();
 
+    /// <summary>The vertical field of view in degrees, for a perspective camera.</summary>
     [Edited] public float fieldOfView = 45f;
+    /// <summary>The nearest distance drawn.</summary>
     [Edited] public float nearClipPlane = 0.1f;
+    /// <summary>The farthest distance drawn.</summary>
     [Edited] public float farClipPlane = 500f;
+    /// <summary>The colour the screen is cleared to.</summary>
     [Edited] public Color backgroundColor = Color.FromHex("#BFE3F5");
+    /// <summary>Whether the camera draws without perspective.</summary>
     [Edited] public bool orthographic;
+    /// <summary>Half the height of the view in world units, for an orthographic camera.</summary>
     [Edited] public float orthographicSize = 5f;
 
     /// <summary>
@@ -37,8 +44,11 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The width of the screen the camera draws to, in pixels.</summary>
     public float PixelWidth => GameObject.World?.Input.ScreenWidth ?? 540f;
+    /// <summary>The height of the screen the camera draws to, in pixels.</summary>
     public float PixelHeight => GameObject.World?.Input.ScreenHeight ?? 960f;
+    /// <summary>Width over height of the screen.</summary>
     public float Aspect => PixelHeight <= 0 ? 1f : PixelWidth / PixelHeight;
 
     /// <summary>World to view space: x right, y up, z forward (distance in front of the camera).</summary>

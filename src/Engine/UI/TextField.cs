@@ -1,11 +1,12 @@
 namespace GateDash.Engine.UI;
 
 /// <summary>
-/// A one-line text box. A click gives it the keyboard: typed characters that its
-/// <see cref="contentType"/> allows go in at the end, Backspace takes the last one off, Enter or a press
-/// anywhere else ends the edit (<see cref="onEndEdit"/> with the text), Escape ends it with the text it
-/// had before. Its <see cref="textComponent"/> shows the text, with a blinking caret while it has the
-/// keyboard, or the <see cref="placeholder"/> while it is empty.
+/// A one-line text box. A click gives it the keyboard with the whole text selected, so that typing
+/// replaces it: typed characters that its <see cref="contentType"/> allows go in at the end, Backspace
+/// takes the selection or the last character off, Enter or a press anywhere else ends the edit
+/// (<see cref="onEndEdit"/> with the text), Escape ends it with the text it had before. Its
+/// <see cref="textComponent"/> shows the text (in <see cref="selectionColor"/> while selected), with a
+/// blinking caret while it has the keyboard, or the <see cref="placeholder"/> while it is empty.
 /// </summary>
 public sealed class TextField : Selectable, IPointerClickHandler
 {
@@ -19,10 +20,14 @@ public sealed class TextField : Selectable, IPointerClickHandler
     /// <summary>The most characters the field takes; 0 for no limit.</summary>
     [Edited] public int characterLimit;
 
+    [Edited] public Color selectionColor = new(1f, 0.72f, 0.16f, 1f);
+
     [Edited] public UIEvent<string> onValueChanged = new();
     [Edited] public UIEvent<string> onEndEdit = new();
 
     private string _before = "";
+    private bool _selected;
+    private Color? _textColor;
     private float _focusTime;
     private string? _shown;
 
@@ -43,6 +48,7 @@ public sealed class TextField : Selectable, IPointerClickHandler
     public void Focus()
     {
         IsFocused = true;
+        _selected = text.Length > 0;
         _before = text;
         _focusTime = Time.UnscaledTimeSinceStart;
         Show();
@@ -90,9 +96,15 @@ public sealed class TextField : Selectable, IPointerClickHandler
             return;
         }
         string typed = text;
-        if (input.GetKeyDown(Key.Backspace) && typed.Length > 0) typed = typed[..^(char.IsLowSurrogate(typed[^1]) && typed.Length > 1 ? 2 : 1)];
+        if (input.GetKeyDown(Key.Backspace) && typed.Length > 0)
+            typed = _selected ? "" : typed[..^(char.IsLowSurrogate(typed[^1]) && typed.Length > 1 ? 2 : 1)];
         foreach (char c in input.TypedText)
+        {
+            if (_selected && !char.IsControl(c)) typed = "";
+            _selected = false;
             if (Allows(typed, c)) typed += c;
+        }
+        if (typed.Length == 0) _selected = false;
         if (typed != text)
         {
             text = typed;
@@ -121,6 +133,9 @@ public sealed class TextField : Selectable, IPointerClickHandler
     private void Show()
     {
         if (textComponent is null || !textComponent) return;
+        if (!IsFocused) _selected = false;
+        _textColor ??= textComponent.color;
+        textComponent.color = _selected ? selectionColor : _textColor.Value;
         bool caret = IsFocused && (Time.UnscaledTimeSinceStart - _focusTime) % CaretPeriod < CaretPeriod / 2;
         string shown = text.Length == 0 && !IsFocused ? placeholder : caret ? text + "|" : text;
         if (shown == _shown) return;

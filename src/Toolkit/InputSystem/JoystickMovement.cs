@@ -30,6 +30,8 @@ public sealed class JoystickMovement : Component, IPointerDownHandler, IDragHand
     public Vector2 joystickOriginalPos;
     /// <summary>How far the knob may move from the base's centre, in pixels.</summary>
     public float joystickRadius;
+    /// <summary>Draw the knob and the base only while a finger is down, instead of at their rest place between presses.</summary>
+    [Edited] public bool hideWhenReleased;
 
     /// <summary>Whether the joystick points anywhere.</summary>
     public bool IsMoving => MathF.Abs(joystickVector.Y) + MathF.Abs(joystickVector.X) != 0;
@@ -47,6 +49,13 @@ public sealed class JoystickMovement : Component, IPointerDownHandler, IDragHand
         joystickOriginalPos = new Vector2(origin.X, origin.Y);
         float baseHeight = outerJoystick.GetComponent<RectTransform>()!.Rect.Height;
         joystickRadius = baseHeight * Transform.GetChild(0).LocalScale.X * 0.5f;
+        if (hideWhenReleased) Show(false);
+    }
+
+    private void Show(bool shown)
+    {
+        outerJoystick!.SetActive(shown);
+        innerJoystick!.SetActive(shown);
     }
 
     /// <summary>Puts the knob and the base where the screen is pressed.</summary>
@@ -57,6 +66,7 @@ public sealed class JoystickMovement : Component, IPointerDownHandler, IDragHand
         outerJoystick!.Transform.Position = at;
         innerJoystick!.Transform.Position = at;
         joystickTouchPos = eventData.Position;
+        if (hideWhenReleased) Show(true);
     }
 
     /// <summary>Moves the knob towards the pointer, within the base, and updates <see cref="joystickVector"/>.</summary>
@@ -76,5 +86,6 @@ public sealed class JoystickMovement : Component, IPointerDownHandler, IDragHand
         var rest = new Vector3(joystickOriginalPos, 0f);
         outerJoystick!.Transform.Position = rest;
         innerJoystick!.Transform.Position = rest;
+        if (hideWhenReleased) Show(false);
     }
 }

@@ -79,6 +79,25 @@ public sealed class DemoScenesTests : IDisposable
     }
 
     [Fact]
+    public void The_pools_demo_gives_what_lands_on_its_floor_back_to_the_pool_and_hands_the_same_objects_out_again()
+    {
+        World world = Load("scenes/demo_pools.scene.json");
+        List<GameObject> All(string name) => world.Scenes.ActiveScene.RootObjects.Where(o => o.Name == name).ToList();
+        Click(new Vector2(100, 100), 0);
+        Click(new Vector2(100, 100), 1);
+        GameObject sphere = All("Pooled Sphere").Single();
+        for (int i = 0; i < 60 * 8; i++) Frame(_ => { });
+
+        Assert.DoesNotContain(All("Pooled Cube").Concat(All("Pooled Sphere")), o => o.ActiveSelf);
+        Assert.True(sphere.Transform.Position.Y > -3.5f, $"the sphere fell through the floor to {sphere.Transform.Position.Y}");
+        Click(new Vector2(100, 100), 1);
+        Assert.Same(sphere, All("Pooled Sphere").Single());
+        Assert.True(sphere.ActiveSelf);
+        Assert.Equal(5, All("Pooled Cube").Count);
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
     public void The_touch_demo_moves_its_three_examples()
     {
         Load("scenes/demo_touch.scene.json");
@@ -113,6 +132,28 @@ public sealed class DemoScenesTests : IDisposable
         }
         Assert.InRange(scales.Max(), 1.1f, 1.12f);
         Assert.True(scales[^1] < scales.Max());
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void The_touch_demo_draws_its_joystick_only_while_pressed_and_keeps_its_movers_in_view()
+    {
+        World world = Load("scenes/demo_touch.scene.json");
+        GameObject knob = GameObject.Find("Joystick Area")!.GetComponent<JoystickMovement>()!.innerJoystick!, runner = GameObject.Find("Swipe Runner")!, ball = GameObject.Find("Joystick Ball")!;
+        Assert.False(knob.ActiveSelf);
+        Frame(i => { i.MovePointer(new Vector2(270, 300)); i.PressButton(0); });
+        Assert.True(knob.ActiveSelf);
+        // Held towards the top right for half a minute while the runner runs on.
+        for (int f = 0; f < 60 * 30; f++) Frame(i => i.MovePointer(new Vector2(270 + 80 + f % 2, 380)));
+        Frame(i => i.ReleaseButton(0));
+        Assert.False(knob.ActiveSelf);
+
+        Camera camera = Camera.Main!;
+        foreach (GameObject mover in new[] { runner, ball })
+        {
+            Vector3 screen = camera.WorldToScreenPoint(mover.Transform.Position);
+            Assert.True(screen.X is > 0 and < 540 && screen.Y is > 0 and < 960, $"{mover.Name} left the screen: at {screen}");
+        }
         Assert.Empty(Problems);
     }
 }
