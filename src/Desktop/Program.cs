@@ -80,7 +80,8 @@ public static class Program
     {
         GameSettings.Load(world.Preferences).ApplyAudio(world.GetSystem<AudioSystem>());
         world.GetSystem<FeelSwitch>().EffectsEnabled = start.Effects;
-        // Every sound is synthesised now, so the first one played does not stall a frame.
-        _ = SoundBank.Shared;
+        // Every sound is synthesised on a worker while the window opens and the first scene loads; the
+        // first sound asked for waits for the bank, so none stalls a frame later.
+        _ = Task.Run(() => SoundBank.Shared);
     }
 }

@@ -20,9 +20,9 @@ internal sealed class StoredSettings : IHostSettings
     public event Action<HostWindowSettings>? Changed;
 
     public HostWindowSettings Change(Func<HostWindowSettings, HostWindowSettings> edit) =>
-        Of(GameSettings.Change(s => edit(Of(s)) is var w ? s with { WindowWidth = w.Width, WindowHeight = w.Height, Fullscreen = w.Fullscreen, FrameOverlay = w.FrameOverlay } : s));
+        Of(GameSettings.Change(s => edit(Of(s)) is var w ? s with { WindowWidth = w.Width, WindowHeight = w.Height, Fullscreen = w.Fullscreen, FrameOverlay = w.FrameOverlay, RenderScale = w.RenderScale } : s));
 
     public bool ToggleMute() => GameSettings.ToggleMute().Muted;
 
-    private static HostWindowSettings Of(GameSettings s) => new(s.WindowWidth, s.WindowHeight, s.Fullscreen, s.FrameOverlay);
+    private static HostWindowSettings Of(GameSettings s) => new(s.WindowWidth, s.WindowHeight, s.Fullscreen, s.FrameOverlay, s.RenderScale);
 }

@@ -18,6 +18,8 @@ public sealed class InputWindowTests
         game.WaitForWidget("Resume Button");
         game.Key("F11");
         game.WaitFor("a fullscreen window", t => t.Window.SequenceEqual([0f, 0f, WindowDriver.ScreenWidth, WindowDriver.ScreenHeight]));
+        // The window has changed under the X server: a few frames let the game take in its new place.
+        game.WaitFrames(5);
 
         game.Click("Settings Button");
         game.WaitFor("the settings saying fullscreen", t => t.Widgets.Any(w => w.Text == "FULLSCREEN: ON"));

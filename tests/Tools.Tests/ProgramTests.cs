@@ -44,6 +44,9 @@ public sealed partial class ProgramTests
     [InlineData("bench sim --zombies 9000", "bench sim: 9000 zombies do not fit a yard of 40 cells a side (at most 8816, 8 to a cell); give --size 41 or more")]
     [InlineData("bench sim --frames 0", "bench sim: --frames 0: give 1 to 1000000")]
     [InlineData("bench sim --size 11", "bench sim: --size 11: give 12 to 512")]
+    [InlineData("bench render --zombies 10 --render-scale 60", "bench render: --render-scale 60: give one of 100, 75, 50")]
+    [InlineData("bench render --zombies 10 --width 100", "bench render: --width 100: give 200 to 8192")]
+    [InlineData("bench render --frames 0", "bench render: --frames 0: give 1 to 1000000")]
     public void A_refused_command_line_is_one_line_in_words(string arguments, string message)
     {
         var stdout = new StringWriter();

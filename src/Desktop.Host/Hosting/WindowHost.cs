@@ -64,6 +64,8 @@ internal sealed class WindowHost : IDisposable
             throw new NoDisplayException($"the X display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached");
         (int width, int height) = options.WindowSizeGiven ? (options.Width, options.Height) : (settings.Window.Width, settings.Window.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The faces are rasterised while the window opens.
+        Task<RasterisedFace?>[] faces = FontSet.StartRasterising();
         // Hidden until placed, so a stored size that does not fit never shows off the screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, host.Title);
@@ -88,7 +90,7 @@ internal sealed class WindowHost : IDisposable
         _overlay = start.FrameOverlay;
         _applied = start;
         if (options.UiTree is { } tree) _uiTree = new UiTree(tree);
-        _renderer = new SceneRenderer(content.LoadImage);
+        _renderer = new SceneRenderer(content.LoadImage, new FontSet(faces)) { RenderScale = start.RenderScale / 100f };
         world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         world.Render = Draw;
         settings.Changed += ApplySettings;
@@ -205,10 +207,11 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Brings the window in line with the settings that changed: the overlay, fullscreen, and the size of a window that is not fullscreen.</summary>
+    /// <summary>Brings the window in line with the settings that changed: the overlay, the render scale, fullscreen, and the size of a window that is not fullscreen.</summary>
     private void ApplySettings(HostWindowSettings settings)
     {
         _overlay = settings.FrameOverlay;
+        _renderer.RenderScale = settings.RenderScale / 100f;
         if (settings.Fullscreen != _applied.Fullscreen) SetFullscreen(settings.Fullscreen);
         bool sized = (settings.Width, settings.Height) != (_applied.Width, _applied.Height);
         if ((sized || settings.Fullscreen != _applied.Fullscreen) && !IsFullscreen)

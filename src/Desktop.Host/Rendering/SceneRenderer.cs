@@ -33,14 +33,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _static = [];
     private readonly StaticBatch _staticBatch = new();
     private readonly UIRenderer _ui;
+    private RenderTexture2D? _target;
 
-    public SceneRenderer(Func<string, GateDash.Engine.Content.Image> loadImage)
+    /// <param name="loadImage">Reads a content image by its path.</param>
+    /// <param name="fonts">The UI's faces; by default they are rasterised now.</param>
+    public SceneRenderer(Func<string, GateDash.Engine.Content.Image> loadImage, FontSet? fonts = null)
     {
         PrimitiveMesh[] kinds = Enum.GetValues<PrimitiveMesh>();
         _meshes = kinds.Select(k => new InstancedMesh(PrimitiveShapes.Build(k))).ToArray();
         _opaque = kinds.Select(_ => new InstanceList()).ToArray();
         _transparent = kinds.Select(_ => new InstanceList()).ToArray();
-        _ui = new UIRenderer(new FontSet(), new TextureCache(loadImage));
+        _ui = new UIRenderer(fonts ?? new FontSet(), new TextureCache(loadImage));
     }
 
     /// <summary>Instances drawn in the last frame, each baked static mesh counted as one.</summary>
@@ -49,12 +52,50 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers held by the baked static meshes in the last frame.</summary>
     public int LastStaticCount => _staticBatch.PartCount;
 
+    /// <summary>
+    /// Share of the window's pixels the 3D scene is drawn at before it is stretched over the window
+    /// (1: every pixel); the canvases keep the window's full resolution. Under a software rasteriser a
+    /// frame's cost follows the pixels drawn.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
     public void Draw(World world, bool debugShapes)
     {
         Camera? camera = Camera.Main;
-        Raylib.ClearBackground(ToRaylib(camera is null ? DefaultSky : camera.backgroundColor));
-        if (camera is not null) Draw3D(world, camera, debugShapes);
+        Raylib_cs.Color sky = ToRaylib(camera is null ? DefaultSky : camera.backgroundColor);
+        // A scaled scene covers the whole window.
+        if (camera is not null && RenderScale < 1f) DrawScaled(world, camera, debugShapes, sky);
+        else
+        {
+            Raylib.ClearBackground(sky);
+            if (camera is not null) Draw3D(world, camera, debugShapes);
+        }
         _ui.Draw(world);
+    }
+
+    /// <summary>The 3D scene drawn into a smaller target, then stretched over the window with bilinear filtering.</summary>
+    private void DrawScaled(World world, Camera camera, bool debugShapes, Raylib_cs.Color sky)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        int targetWidth = Math.Max(1, (int)MathF.Round(width * RenderScale)), targetHeight = Math.Max(1, (int)MathF.Round(height * RenderScale));
+        if (_target is not { } target || target.Texture.Width != targetWidth || target.Texture.Height != targetHeight)
+        {
+            if (_target is { } old) Raylib.UnloadRenderTexture(old);
+            target = Raylib.LoadRenderTexture(targetWidth, targetHeight);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            _target = target;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(sky);
+        Draw3D(world, camera, debugShapes);
+        Raylib.EndTextureMode();
+        // Blending off: see-through draws left the target's alpha below one.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, targetWidth, -targetHeight),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void Draw3D(World world, Camera camera, bool debugShapes)
@@ -167,6 +208,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        if (_target is { } target) Raylib.UnloadRenderTexture(target);
         _staticBatch.Dispose();
         foreach (InstancedMesh mesh in _meshes) mesh.Dispose();
         _shader.Dispose();

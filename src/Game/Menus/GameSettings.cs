@@ -20,6 +20,7 @@ public sealed record GameSettings
     public const string FrameOverlayKey = "Settings.FrameOverlay";
     public const string WindowWidthKey = "Settings.WindowWidth";
     public const string WindowHeightKey = "Settings.WindowHeight";
+    public const string RenderScaleKey = "Settings.RenderScale";
 
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
@@ -38,6 +39,12 @@ public sealed record GameSettings
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
 
+    /// <summary>Percent of the window's pixels the 3D scene is drawn at (one of <see cref="RenderScales"/>): fewer pixels for software GL.</summary>
+    public int RenderScale { get; init; } = 100;
+
+    /// <summary>The render scales the settings screen offers, in turn.</summary>
+    public static readonly IReadOnlyList<int> RenderScales = [100, 75, 50];
+
     /// <summary>The settings stored in the running world's preferences.</summary>
     public static GameSettings Current => Load(World.Require.Preferences);
 
@@ -54,6 +61,7 @@ public sealed record GameSettings
             FrameOverlay = store.GetInt(FrameOverlayKey, 0) != 0,
             WindowWidth = Math.Clamp(store.GetInt(WindowWidthKey, DefaultWindowWidth), MinWindowSide, MaxWindowSide),
             WindowHeight = Math.Clamp(store.GetInt(WindowHeightKey, DefaultWindowHeight), MinWindowSide, MaxWindowSide),
+            RenderScale = NearestRenderScale(store.GetInt(RenderScaleKey, defaults.RenderScale)),
         };
     }
 
@@ -69,6 +77,7 @@ public sealed record GameSettings
         Write(store, FrameOverlayKey, FrameOverlay ? 1 : 0, stored.FrameOverlay ? 1 : 0);
         Write(store, WindowWidthKey, WindowWidth, stored.WindowWidth);
         Write(store, WindowHeightKey, WindowHeight, stored.WindowHeight);
+        Write(store, RenderScaleKey, RenderScale, stored.RenderScale);
     }
 
     /// <summary>Puts the volumes and the mute into the world's sound.</summary>
@@ -124,7 +133,21 @@ public sealed record GameSettings
         EffectsVolume = Math.Clamp(s.EffectsVolume, 0, 100),
         WindowWidth = Math.Clamp(s.WindowWidth, MinWindowSide, MaxWindowSide),
         WindowHeight = Math.Clamp(s.WindowHeight, MinWindowSide, MaxWindowSide),
+        RenderScale = NearestRenderScale(s.RenderScale),
     };
+
+    /// <summary>The offered render scale after the current one, back to the first after the last.</summary>
+    public int NextRenderScale()
+    {
+        int index = -1;
+        for (int i = 0; i < RenderScales.Count; i++)
+            if (RenderScales[i] == RenderScale) index = i;
+        return RenderScales[(index + 1) % RenderScales.Count];
+    }
+
+    /// <summary>The offered render scale closest to <paramref name="percent"/>, the larger one on a tie.</summary>
+    public static int NearestRenderScale(int percent) =>
+        RenderScales.OrderBy(s => Math.Abs((long)s - percent)).ThenByDescending(s => s).First();
 
     private static int Percent(PreferenceStore store, string key, int fallback) => Math.Clamp(store.GetInt(key, fallback), 0, 100);
 

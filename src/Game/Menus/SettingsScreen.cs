@@ -5,8 +5,8 @@ namespace GateDash.Game.Menus;
 
 /// <summary>
 /// The settings panel: three volume sliders (0 to 100), switches for the mute, fullscreen and the
-/// frame-time overlay, a button that steps through the window sizes, and a back button. Every change
-/// is stored at once through <see cref="GameSettings.Change"/>. Opened from the pause overlay, or from
+/// frame-time overlay, buttons that step through the window sizes and the render scales, and a back
+/// button. Every change is stored at once through <see cref="GameSettings.Change"/>. Opened from the pause overlay, or from
 /// the logo scene, where <see cref="holdTime"/> stops the clock while the panel is open so the scene
 /// does not move on underneath it; closing puts back the time scale it found. The panel's object is
 /// authored inactive and is shown only while open. While open it shows every change of the settings,
@@ -21,6 +21,7 @@ public sealed class SettingsScreen : Component, ICancelHandler
     [Edited] public Text? fullscreenLabel;
     [Edited] public Text? frameOverlayLabel;
     [Edited] public Text? windowSizeLabel;
+    [Edited] public Text? renderScaleLabel;
     [Edited] public bool holdTime;
 
     private Action? _onClose;
@@ -73,6 +74,8 @@ public sealed class SettingsScreen : Component, ICancelHandler
         return s with { WindowWidth = w, WindowHeight = h };
     }));
 
+    public void NextRenderScale() => Refresh(GameSettings.Change(s => s with { RenderScale = s.NextRenderScale() }));
+
     /// <summary>Shows <paramref name="settings"/> on the widgets without calling their change handlers.</summary>
     public void Refresh(GameSettings settings)
     {
@@ -83,5 +86,6 @@ public sealed class SettingsScreen : Component, ICancelHandler
         if (fullscreenLabel) fullscreenLabel.text = settings.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
         if (frameOverlayLabel) frameOverlayLabel.text = settings.FrameOverlay ? "FRAME TIMES: ON" : "FRAME TIMES: OFF";
         if (windowSizeLabel) windowSizeLabel.text = $"WINDOW: {settings.WindowWidth} x {settings.WindowHeight}";
+        if (renderScaleLabel) renderScaleLabel.text = $"RENDER SCALE: {settings.RenderScale} %";
     }
 }

@@ -22,7 +22,7 @@ public static class BenchCommands
     private const double JitQuietSeconds = 0.5;
     private const double JitMaxSeconds = 30;
 
-    public static Command Create() => new("bench", "Benchmarks") { CreateSim(), CreateLevels(), CreateLevelRun(), CreateHorde() };
+    public static Command Create() => new("bench", "Benchmarks") { CreateSim(), RenderBenchCommand.Create(), CreateLevels(), CreateLevelRun(), CreateHorde() };
 
     private static Command CreateHorde()
     {
@@ -157,16 +157,7 @@ public static class BenchCommands
         command.SetAction(parseResult => ToolErrors.Run(parseResult.InvocationConfiguration.Error, () =>
         {
             int n = parseResult.GetValue(zombies), f = parseResult.GetValue(frames), cells = parseResult.GetValue(size);
-            if (n is < 0 or > MaxZombies) throw new InvalidDataException($"bench sim: --zombies {n}: give 0 to {MaxZombies}");
-            if (f is < 1 or > MaxFrames) throw new InvalidDataException($"bench sim: --frames {f}: give 1 to {MaxFrames}");
-            if (cells is < SimulationYard.MinSize or > MaxSize) throw new InvalidDataException($"bench sim: --size {cells}: give {SimulationYard.MinSize} to {MaxSize}");
-            if (n > SimulationYard.Capacity(cells))
-            {
-                int needed = cells;
-                while (SimulationYard.Capacity(needed) < n) needed++;
-                throw new InvalidDataException(
-                    $"bench sim: {n} zombies do not fit a yard of {cells} cells a side (at most {SimulationYard.Capacity(cells)}, {SimulationYard.MaxZombiesPerCell} to a cell); give --size {needed} or more");
-            }
+            CheckYard("bench sim", n, f, cells);
             LevelContent levels = LevelCommands.Open(parseResult, content);
             int s = parseResult.GetValue(seed);
             bool profiled = parseResult.GetValue(breakdown);
@@ -199,5 +190,20 @@ public static class BenchCommands
             $"walking_agents_mean {(double)run.WalkingAgentFrames / frames:F0} walking_agents_min {run.FewestWalking} car_runs {run.Runs} zombies_killed {run.Kills} zombies_left {run.ZombiesLeft}"));
     }
 
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    /// <summary>The crowd, frame count and yard size of a benchmark on the yard, or an error naming <paramref name="command"/> and the first that is out of range.</summary>
+    internal static void CheckYard(string command, int n, int f, int cells)
+    {
+        if (n is < 0 or > MaxZombies) throw new InvalidDataException($"{command}: --zombies {n}: give 0 to {MaxZombies}");
+        if (f is < 1 or > MaxFrames) throw new InvalidDataException($"{command}: --frames {f}: give 1 to {MaxFrames}");
+        if (cells is < SimulationYard.MinSize or > MaxSize) throw new InvalidDataException($"{command}: --size {cells}: give {SimulationYard.MinSize} to {MaxSize}");
+        if (n > SimulationYard.Capacity(cells))
+        {
+            int needed = cells;
+            while (SimulationYard.Capacity(needed) < n) needed++;
+            throw new InvalidDataException(
+                $"{command}: {n} zombies do not fit a yard of {cells} cells a side (at most {SimulationYard.Capacity(cells)}, {SimulationYard.MaxZombiesPerCell} to a cell); give --size {needed} or more");
+        }
+    }
+
+    internal static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 }

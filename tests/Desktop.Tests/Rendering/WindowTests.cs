@@ -12,12 +12,21 @@ public sealed class WindowTests
 {
     private const int Width = 540, Height = 960;
 
-    private static (GameProcess.Result Result, Image Shot) RunWindow(params string[] args)
+    private static (GameProcess.Result Result, Image Shot) RunWindow(params string[] args) => RunWindowWith(null, args);
+
+    /// <param name="preferences">The preferences file the run starts with, or null for none.</param>
+    private static (GameProcess.Result Result, Image Shot) RunWindowWith(string? preferences, params string[] args)
     {
         Assert.True(Display.Missing is null, $"Window tests need a display: {Display.Missing}");
         using var dir = new TempDirectory();
         string shot = Path.Combine(dir.Path, "shots", "last.png");
-        GameProcess.Result result = GameProcess.Run(window: true, [.. args, "--screenshot", shot, "--data-dir", Path.Combine(dir.Path, "data")]);
+        string data = Path.Combine(dir.Path, "data");
+        if (preferences is not null)
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "preferences.json"), preferences);
+        }
+        GameProcess.Result result = GameProcess.Run(window: true, [.. args, "--screenshot", shot, "--data-dir", data]);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StandardError}");
         Assert.True(File.Exists(shot), $"no screenshot: {result.StandardError}");
         return (result, Image.LoadPng(shot));
@@ -37,10 +46,14 @@ public sealed class WindowTests
         return new Vector2(screen.X, screen.Y);
     }
 
-    [WindowFact]
-    public void The_known_object_shows_where_the_camera_projects_it_and_the_label_stands_out()
+    /// <summary>At a render scale below 100 % the scene is drawn smaller and stretched: the probe must still stand where the camera puts it, the right way up.</summary>
+    [WindowTheory]
+    [InlineData(100)]
+    [InlineData(50)]
+    public void The_known_object_shows_where_the_camera_projects_it_and_the_label_stands_out(int renderScale)
     {
-        (GameProcess.Result result, Image shot) = RunWindow("--content", GameProcess.Fixture("probe"), "--frames", "5", "--width", $"{Width}", "--height", $"{Height}");
+        (GameProcess.Result result, Image shot) = RunWindowWith($"{{\"Settings.RenderScale\": {renderScale}}}",
+            "--content", GameProcess.Fixture("probe"), "--frames", "5", "--width", $"{Width}", "--height", $"{Height}");
         Match m = CommandLineTests.FrameLine().Match(result.ErrorLines[^1]);
         Assert.True(m.Success && m.Groups[1].Value == "5", result.StandardError);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));

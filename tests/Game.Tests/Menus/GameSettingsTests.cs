@@ -63,6 +63,19 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(100, 100, 75)]
+    [InlineData(80, 75, 50)]
+    [InlineData(62, 50, 100)]
+    [InlineData(0, 50, 100)]
+    [InlineData(400, 100, 75)]
+    public void A_stored_render_scale_reads_as_the_nearest_offered_one_and_the_button_steps_on(int stored, int read, int next)
+    {
+        _world.Preferences.SetInt(GameSettings.RenderScaleKey, stored);
+        GameSettings settings = GameSettings.Current;
+        Assert.Equal((read, next), (settings.RenderScale, settings.NextRenderScale()));
+    }
+
+    [Theory]
     [InlineData(540, 960, 720, 1280)]
     [InlineData(405, 720, 540, 960)]
     [InlineData(600, 600, 540, 960)]
@@ -101,11 +114,12 @@ public sealed class GameSettingsTests : IDisposable
 
         screen.SetMusicVolume(33.4f);
         screen.NextWindowSize();
+        screen.NextRenderScale();
         screen.Close();
         Assert.True(closed);
         Assert.False(screen.IsOpen);
         Assert.Equal(0.5f, _world.Time.TimeScale);
-        Assert.Equal((33, 720, 1280), (GameSettings.Current.MusicVolume, GameSettings.Current.WindowWidth, GameSettings.Current.WindowHeight));
+        Assert.Equal((33, 720, 1280, 75), (GameSettings.Current.MusicVolume, GameSettings.Current.WindowWidth, GameSettings.Current.WindowHeight, GameSettings.Current.RenderScale));
 
         screen.holdTime = false;
         screen.Open();
