@@ -38,7 +38,7 @@ public sealed class EditorWorkspace : IDisposable
         string copy = Path.Combine(folder, "content");
         try
         {
-            Copy(new DirectoryInfo(contentRoot), copy);
+            CopyFolder(contentRoot, copy);
             var workspace = new EditorWorkspace(folder, LevelContent.Open(copy));
             workspace.WriteScenes(Path.GetFullPath(contentRoot), level);
             return workspace;
@@ -82,10 +82,11 @@ public sealed class EditorWorkspace : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private static void Copy(DirectoryInfo from, string to)
+    /// <summary>Copies a folder with everything in it to <paramref name="to"/>, which it makes.</summary>
+    public static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
-        foreach (FileInfo file in from.EnumerateFiles()) file.CopyTo(Path.Combine(to, file.Name));
-        foreach (DirectoryInfo folder in from.EnumerateDirectories()) Copy(folder, Path.Combine(to, folder.Name));
+        foreach (string file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (string folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 }

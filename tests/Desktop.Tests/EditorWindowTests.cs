@@ -10,7 +10,7 @@ public sealed class EditorWindowTests
     {
         using var dir = new TempDirectory();
         string content = Path.Combine(dir.Path, "content");
-        CopyFolder(GameProcess.Content, content);
+        Editor.EditorWorkspace.CopyFolder(GameProcess.Content, content);
         using var editor = new WindowDriver(dir, "--edit", "tiny_yard", "--content", content);
         editor.WaitForWidget("Cell 21,15");
 
@@ -45,12 +45,5 @@ public sealed class EditorWindowTests
         Assert.Equal("###", drawing[3][2..5]);
         using EditedScene scene = LevelContent.Open(content).OpenScene("scenes/tiny_yard.scene.json");
         Assert.Empty(scene.Validate().Problems);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (string folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 }

@@ -7,7 +7,7 @@ internal sealed class ContentCopy : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("gatedash-editor-test-").FullName;
         Root = Path.Combine(Folder, "content");
-        Copy(new DirectoryInfo(ProjectContent), Root);
+        EditorWorkspace.CopyFolder(ProjectContent, Root);
     }
 
     public string Folder { get; }
@@ -26,11 +26,4 @@ internal sealed class ContentCopy : IDisposable
     public string File(string contentPath) => Path.Combine(Root, contentPath);
 
     public void Dispose() => Directory.Delete(Folder, recursive: true);
-
-    private static void Copy(DirectoryInfo from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (FileInfo file in from.EnumerateFiles()) file.CopyTo(Path.Combine(to, file.Name));
-        foreach (DirectoryInfo folder in from.EnumerateDirectories()) Copy(folder, Path.Combine(to, folder.Name));
-    }
 }

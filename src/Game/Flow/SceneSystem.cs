@@ -94,7 +94,7 @@ public sealed class SceneSystem : Component
         Time.TimeScale = 1f;
         if (replayOwnScene)
         {
-            World.Require.Scenes.LoadScene(World.Require.Scenes.ActiveScene.Path);
+            World.Scenes.LoadScene(World.Scenes.ActiveScene.Path);
             return;
         }
         if (interstitialLoadingScene) StartRoutine(LoadGameScene());

@@ -139,7 +139,7 @@ public sealed class HordeDirector : Component
         if (IsOver) return;
         IsOver = true;
         HordeResult result = Result;
-        PreferenceStore preferences = World.Require.Preferences;
+        PreferenceStore preferences = World.Preferences;
         NewBest = HordeRecords.Submit(preferences, result);
         Best = HordeRecords.Best(preferences);
         Log.Info($"Horde over: wave {result.Wave}, {result.Kills} zombies run down, {result.Seconds} s, score {result.Score} (best {Best?.Score ?? result.Score})");

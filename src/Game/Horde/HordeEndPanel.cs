@@ -52,6 +52,6 @@ public sealed class HordeEndPanel : Component
     {
         if (menuButton != null) menuButton.Interactable = false;
         Time.TimeScale = 1f;
-        World.Require.Scenes.LoadScene(LogoSceneIndex);
+        World.Scenes.LoadScene(LogoSceneIndex);
     }
 }

@@ -17,6 +17,6 @@ public sealed class SceneButton : Component
         // The leaving scene's clock stops, so a scene that moves on by itself cannot ask for another
         // scene in the frames before this one arrives; the new scene's flow starts the clock again.
         Time.TimeScale = 0f;
-        World.Require.Scenes.LoadScene(scenePath);
+        World.Scenes.LoadScene(scenePath);
     }
 }
