@@ -50,6 +50,33 @@ internal sealed class MeshBuilder
         Triangle(a, c, d, outward, uvA, uvC, uvD);
     }
 
+    /// <summary>Adds a corner of its own that triangles may share (<see cref="TriangleEndingAt"/>), whatever faces they belong to.</summary>
+    public ushort Corner(Vector3 p, Vector3 n, Vector2 uv = default)
+    {
+        if (VertexCount > ushort.MaxValue) throw new InvalidOperationException("a mesh holds at most 65536 vertices");
+        var index = (ushort)VertexCount;
+        _vertices.Add(p.X); _vertices.Add(p.Y); _vertices.Add(p.Z);
+        _vertices.Add(n.X); _vertices.Add(n.Y); _vertices.Add(n.Z);
+        _vertices.Add(uv.X); _vertices.Add(uv.Y);
+        return index;
+    }
+
+    /// <summary>
+    /// Adds a triangle of corners made with <see cref="Corner"/>, wound as <see cref="Triangle"/> winds
+    /// one, with <paramref name="last"/> as its last corner: the one flat shading takes the triangle's light from.
+    /// </summary>
+    public void TriangleEndingAt(ushort a, ushort b, ushort last, Vector3 outward)
+    {
+        Vector3 pa = Position(a), pb = Position(b), pc = Position(last);
+        // Counter-clockwise on screen: the raw cross product opposes the outward side (see Triangle).
+        if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), outward) > 0) (a, b) = (b, a);
+        _indices.Add(a);
+        _indices.Add(b);
+        _indices.Add(last);
+    }
+
+    private Vector3 Position(ushort index) => new(_vertices[index * Stride], _vertices[index * Stride + 1], _vertices[index * Stride + 2]);
+
     private void Add(Vector3 p, Vector3 n, Vector2 uv)
     {
         if (_known.TryGetValue((p, n, uv), out ushort index))

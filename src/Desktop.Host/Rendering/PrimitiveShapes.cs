@@ -27,17 +27,34 @@ internal static class PrimitiveShapes
         return b;
     }
 
+    /// <summary>
+    /// Eight corners shared by the six faces. Light is worked out per corner and taken flat from a
+    /// triangle's last corner, so each face owns one corner that carries its normal and ends both its
+    /// triangles: the same picture as a corner set per face, at a third of the corners to transform.
+    /// </summary>
     private static void Cube(MeshBuilder b)
     {
         Vector3[] axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (Vector3 n in axes)
+        // The corner (as signs of x, y, z) each face above owns; no two faces own the same one.
+        Vector3[] owned = [new(1, -1, 1), new(-1, 1, -1), new(1, 1, 1), new(-1, -1, -1), new(-1, -1, 1), new(1, 1, -1)];
+        var corners = new ushort[8];
+        for (int i = 0; i < 8; i++)
         {
+            var p = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            int face = Array.IndexOf(owned, p);
+            corners[i] = b.Corner(p * 0.5f, face < 0 ? Vector3.UnitY : axes[face]);
+        }
+        static int Number(Vector3 p) => (p.X > 0 ? 1 : 0) | (p.Y > 0 ? 2 : 0) | (p.Z > 0 ? 4 : 0);
+        for (int f = 0; f < axes.Length; f++)
+        {
+            Vector3 n = axes[f];
             Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             Vector3 v = Vector3.Cross(n, u);
-            Vector3 c = n * 0.5f;
-            u *= 0.5f;
-            v *= 0.5f;
-            b.Quad(c - u - v, c + u - v, c + u + v, c - u + v, n, new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+            Vector3[] around = [n - u - v, n + u - v, n + u + v, n - u + v];
+            int k = Array.IndexOf(around, owned[f]);
+            ushort Around(int i) => corners[Number(around[(k + i) % 4])];
+            b.TriangleEndingAt(Around(1), Around(2), Around(0), n);
+            b.TriangleEndingAt(Around(2), Around(3), Around(0), n);
         }
     }
 

@@ -37,7 +37,7 @@ public sealed class StaticBakeTests : IDisposable
         bake.Update([Renderer(new Vector3(5, 0, 0), new Vector3(2, 1, 4), red)]);
 
         var vertices = Vertices(bake).ToList();
-        Assert.Equal(24, vertices.Count);
+        Assert.Equal(8, vertices.Count);
         Assert.Equal((4f, 6f), (vertices.Min(v => v.Position.X), vertices.Max(v => v.Position.X)));
         Assert.Equal((-2f, 2f), (vertices.Min(v => v.Position.Z), vertices.Max(v => v.Position.Z)));
         Assert.All(vertices, v => Assert.Equal(1f, v.Normal.Length(), 4));
@@ -75,11 +75,11 @@ public sealed class StaticBakeTests : IDisposable
     public void A_large_yard_is_split_into_meshes_of_16_bit_indices()
     {
         var bake = new StaticBake();
-        var parts = Enumerable.Range(0, 3000).Select(i => Renderer(new Vector3(i % 60, 0, i / 60), Vector3.One, Color.White)).ToList();
+        var parts = Enumerable.Range(0, 9000).Select(i => Renderer(new Vector3(i % 90, 0, i / 90), Vector3.One, Color.White)).ToList();
         bake.Update(parts);
 
         Assert.Equal(2, bake.Chunks.Count);
-        Assert.Equal(3000 * 24, Vertices(bake).Count());
+        Assert.Equal(9000 * 8, Vertices(bake).Count());
         foreach ((float[] vertices, ushort[] indices) in bake.Chunks)
         {
             int count = vertices.Length / StaticBake.FloatsPerVertex;
