@@ -27,12 +27,13 @@ internal sealed unsafe class InstancedMesh : IDisposable
     /// <param name="vertices">Per vertex: position, normal and texture coordinate (<see cref="MeshBuilder.Stride"/> floats), then a colour when <paramref name="vertexColors"/>.</param>
     /// <param name="indices">Three vertex numbers per triangle.</param>
     /// <param name="vertexColors">Whether each vertex carries its own colour.</param>
-    public InstancedMesh(float[] vertices, ushort[] indices, bool vertexColors)
+    /// <param name="dynamic">Whether the vertices are replaced often (<see cref="UpdateVertices"/>).</param>
+    public InstancedMesh(float[] vertices, ushort[] indices, bool vertexColors, bool dynamic = false)
     {
         _indexCount = indices.Length;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        fixed (float* v = vertices) _vertexBuffer = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), false);
+        fixed (float* v = vertices) _vertexBuffer = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), dynamic);
         int stride = (MeshBuilder.Stride + (vertexColors ? 4 : 0)) * sizeof(float);
         Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);
         Rlgl.EnableVertexAttribute(0);
@@ -50,15 +51,23 @@ internal sealed unsafe class InstancedMesh : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Overwrites the first vertices (whole vertices, laid out as the mesh was made).</summary>
+    public void UpdateVertices(ReadOnlySpan<float> vertices)
+    {
+        fixed (float* v = vertices) Rlgl.UpdateVertexBuffer(_vertexBuffer, v, vertices.Length * sizeof(float), 0);
+    }
+
     /// <summary>Draws one copy of the mesh per instance of <paramref name="instances"/> with the shader that is enabled.</summary>
-    public void Draw(ReadOnlySpan<InstanceData> instances)
+    /// <param name="instances">The copies to draw.</param>
+    /// <param name="indexCount">How many of the mesh's indices to draw, from the first; all by default.</param>
+    public void Draw(ReadOnlySpan<InstanceData> instances, int indexCount = -1)
     {
         if (instances.Length == 0) return;
         Rlgl.EnableVertexArray(_vao);
         if (instances.Length > _capacity) Grow(Math.Max(instances.Length, _capacity * 2));
         fixed (InstanceData* data = instances)
             Rlgl.UpdateVertexBuffer(_instanceBuffer, data, instances.Length * sizeof(InstanceData), 0);
-        Rlgl.DrawVertexArrayElementsInstanced(0, _indexCount, null, instances.Length);
+        Rlgl.DrawVertexArrayElementsInstanced(0, indexCount < 0 ? _indexCount : Math.Min(indexCount, _indexCount), null, instances.Length);
         Rlgl.DisableVertexArray();
     }
 

@@ -9,9 +9,11 @@ internal sealed class SceneCollector
 {
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<ParticleEffect> _effects = [];
+    private readonly List<BlobShadow> _shadows = [];
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<ParticleEffect> Effects => _effects;
+    public IReadOnlyList<BlobShadow> Shadows => _shadows;
 
     /// <summary>The first active directional light, or null.</summary>
     public DirectionalLight? Light { get; private set; }
@@ -20,6 +22,7 @@ internal sealed class SceneCollector
     {
         _renderers.Clear();
         _effects.Clear();
+        _shadows.Clear();
         Light = null;
         foreach (Scene scene in world.Scenes.LoadedScenes)
         {
@@ -40,6 +43,7 @@ internal sealed class SceneCollector
             {
                 case MeshRenderer r: _renderers.Add(r); break;
                 case ParticleEffect e: _effects.Add(e); break;
+                case BlobShadow s: _shadows.Add(s); break;
                 case DirectionalLight l when Light is null: Light = l; break;
             }
         }

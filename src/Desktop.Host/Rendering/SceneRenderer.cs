@@ -11,7 +11,7 @@ namespace GateDash.Desktop.Rendering;
 /// <summary>
 /// Draws one frame, top to bottom: the sky colour of the main camera, the baked static scenery,
 /// every other active mesh renderer (one instanced draw per primitive, opaque first), soft blob
-/// shadows on the ground under the shadow casters that are not static, see-through meshes, particles as camera-facing discs, the debug shapes while the
+/// shadows on the ground (under the shadow casters that are not static and where a blob shadow lies) in one batch, see-through meshes, particles as camera-facing discs, the debug shapes while the
 /// overlay is on, and last the canvases in screen space.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -22,12 +22,15 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowFadeHeight = 3f;
     private const float OpaqueAlpha = 0.999f;
 
+    /// <summary>How far past a blob shadow's size its soft edge fades out: the disc is half as dark at its size.</summary>
+    private const float BlobShadowSpread = 1.45f;
+
     private readonly LitShader _opaqueShader = new(roundCut: false);
     private readonly LitShader _shader = new(roundCut: true);
     private readonly InstancedMesh[] _meshes;
     private readonly InstanceList[] _opaque;
     private readonly InstanceList[] _transparent;
-    private readonly InstanceList _shadows = new();
+    private readonly ShadowBatch _shadows = new();
     private readonly InstanceList _particles = new();
     private readonly SceneCollector _collector = new();
     private readonly List<MeshRenderer> _static = [];
@@ -46,7 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         _ui = new UIRenderer(fonts ?? new FontSet(), new TextureCache(loadImage));
     }
 
-    /// <summary>Instances drawn in the last frame, each baked static mesh counted as one.</summary>
+    /// <summary>Instances drawn in the last frame, each baked static mesh and each mesh of the shadow batch counted as one.</summary>
     public int LastInstanceCount { get; private set; }
 
     /// <summary>Renderers held by the baked static meshes in the last frame.</summary>
@@ -117,9 +120,10 @@ internal sealed class SceneRenderer : IDisposable
                 instanced++;
             }
         }
+        foreach (BlobShadow shadow in _collector.Shadows) AddShadow(shadow);
         _staticBatch.Update(_static);
         AddParticles(camera);
-        LastInstanceCount = instanced + _staticBatch.MeshCount + _particles.Count;
+        LastInstanceCount = instanced + _staticBatch.MeshCount + _shadows.MeshCount + _particles.Count;
 
         DirectionalLight? light = _collector.Light;
         Vector3 lightDirection = light is null ? DefaultLight : light.Transform.Forward;
@@ -141,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
         _opaqueShader.End();
         _shader.Begin(viewProjection, lightDirection, lightColor, ambient);
         Rlgl.DisableDepthMask();
-        _meshes[(int)PrimitiveMesh.Plane].Draw(_shadows.Span);
+        _shadows.Draw();
         for (int k = 0; k < _meshes.Length; k++) _meshes[k].Draw(_transparent[k].Span);
         _meshes[(int)PrimitiveMesh.Quad].Draw(_particles.Span);
         _shader.End();
@@ -198,7 +202,13 @@ internal sealed class SceneRenderer : IDisposable
         float width = (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31)) * 1.35f;
         float depth = (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33)) * 1.35f;
         Matrix4x4 disc = Matrix4x4.CreateScale(width, 1f, depth) * Matrix4x4.CreateTranslation(m.M41, 0.015f, m.M43);
-        _shadows.Add(InstanceData.From(disc, new Vector4(0.05f, 0.07f, 0.1f, ShadowOpacity * fade), lit: false, round: true));
+        _shadows.Add(disc, new Vector4(0.05f, 0.07f, 0.1f, ShadowOpacity * fade));
+    }
+
+    private void AddShadow(BlobShadow shadow)
+    {
+        EngineColor c = shadow.color;
+        _shadows.Add(Matrix4x4.CreateScale(BlobShadowSpread, 1f, BlobShadowSpread) * shadow.Transform.LocalToWorldMatrix, new Vector4(c.R, c.G, c.B, c.A));
     }
 
     public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
@@ -210,6 +220,7 @@ internal sealed class SceneRenderer : IDisposable
         _ui.Dispose();
         if (_target is { } target) Raylib.UnloadRenderTexture(target);
         _staticBatch.Dispose();
+        _shadows.Dispose();
         foreach (InstancedMesh mesh in _meshes) mesh.Dispose();
         _shader.Dispose();
         _opaqueShader.Dispose();

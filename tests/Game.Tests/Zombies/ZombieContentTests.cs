@@ -93,8 +93,9 @@ public sealed class ZombieContentTests : IDisposable
             var go = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
             go.GetComponent<Zombie>()!.Init(new Vector3(4, 0, 4), null, Kind(name));
             speeds.Add(go.GetComponent<NavAgent>()!.speed);
-            var meshes = go.GetComponentsInChildren<GateDash.Engine.Rendering.MeshRenderer>().Where(r => r.GameObject.Name != "Shadow").ToList();
+            var meshes = go.GetComponentsInChildren<GateDash.Engine.Rendering.MeshRenderer>().ToList();
             Assert.InRange(meshes.Count, 1, 3);
+            Assert.NotNull(go.GetComponentInChildren<GateDash.Engine.Rendering.BlobShadow>());
             float top = meshes.Max(r => Top(r.Transform.LocalToWorldMatrix));
             Assert.True(top >= 0.6f, $"{name} is {top:F2} tall");
             var shirt = meshes.MaxBy(r => Volume(r.Transform.LocalToWorldMatrix))!;
