@@ -58,6 +58,22 @@ public sealed class LevelUIContentTests : IDisposable
     private GameObject[] ShownMarkers() =>
         [.. At("HUD").Transform.Children.Select(t => t.GameObject).Where(g => g.Name.StartsWith("Spawn Indicator", StringComparison.Ordinal) && g.ActiveSelf)];
 
+    /// <summary>The top bar's widgets keep a few pixels apart on the reference screen: none hides another.</summary>
+    [Fact]
+    public void The_wave_counter_banner_kill_bar_level_label_and_restart_button_keep_apart()
+    {
+        const float Gap = 4;
+        string[] names = ["Wave Counter", "Warning Banner", "Restart Button", "Kill Progress", "Kill Progress/Caption", "Level Label"];
+        var rects = names.Select(n => (Name: n, Rect: At("HUD/" + n).GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        foreach (var a in rects)
+            foreach (var b in rects)
+            {
+                if (string.CompareOrdinal(a.Name, b.Name) >= 0 || b.Name.StartsWith(a.Name, StringComparison.Ordinal)) continue;
+                bool apart = a.Rect.Max.X + Gap <= b.Rect.X || b.Rect.Max.X + Gap <= a.Rect.X || a.Rect.Max.Y + Gap <= b.Rect.Y || b.Rect.Max.Y + Gap <= a.Rect.Y;
+                Assert.True(apart, $"{a.Name} {a.Rect} and {b.Name} {b.Rect} are less than {Gap} px apart");
+            }
+    }
+
     [Fact]
     public void The_hud_follows_a_wave_from_its_announcement_to_its_kills()
     {
