@@ -290,7 +290,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
-        foreach (Transform c in _children) c.MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void EnsureWorld()

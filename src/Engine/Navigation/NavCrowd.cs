@@ -183,20 +183,27 @@ internal sealed class NavCrowd
     private bool Blocked(NavAgent a)
     {
         bool nearGoal = a.RemainingDistance <= a.stoppingDistance + a.radius;
-        Vector2 heading = a.SteerPoint - a.Position;
+        Vector2 position = a.Position;
+        Vector2 heading = a.SteerPoint - position;
         float headingLength = heading.Length();
         if (headingLength < 1e-6f) return false;
         heading /= headingLength;
-        Bucket(a.Position, out int bx, out int bz);
-        for (int z = Math.Max(0, bz - 1); z <= Math.Min(_bucketsZ - 1, bz + 1); z++)
-            for (int x = Math.Max(0, bx - 1); x <= Math.Min(_bucketsX - 1, bx + 1); x++)
-                for (int j = _heads[z * _bucketsX + x]; j >= 0; j = _links[j])
+        // The agent's values and the crowd's arrays held in locals: the scan reads them for every neighbour.
+        CrowdMember[] members = _members;
+        int[] heads = _heads, links = _links;
+        int self = a.Slot, goal = a.GoalKey, bucketsX = _bucketsX;
+        float radius = a.radius, remaining = a.RemainingDistance;
+        Bucket(position, out int bx, out int bz);
+        int x0 = Math.Max(0, bx - 1), x1 = Math.Min(bucketsX - 1, bx + 1), z1 = Math.Min(_bucketsZ - 1, bz + 1);
+        for (int z = Math.Max(0, bz - 1); z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                for (int j = heads[z * bucketsX + x]; j >= 0; j = links[j])
                 {
-                    ref CrowdMember b = ref _members[j];
-                    if (j == a.Slot || b.GoalKey != a.GoalKey) continue;
-                    if (!nearGoal && (!b.WasSettled || b.RemainingDistance >= a.RemainingDistance)) continue;
-                    float contact = (a.radius + b.Radius) * ContactSlack;
-                    Vector2 toward = b.Position - a.Position;
+                    ref CrowdMember b = ref members[j];
+                    if (j == self || b.GoalKey != goal) continue;
+                    if (!nearGoal && (!b.WasSettled || b.RemainingDistance >= remaining)) continue;
+                    float contact = (radius + b.Radius) * ContactSlack;
+                    Vector2 toward = b.Position - position;
                     float d2 = toward.LengthSquared();
                     if (d2 > contact * contact) continue;
                     // Only an agent in the way blocks: a gap opening ahead lets the agent walk on.
@@ -233,29 +240,36 @@ internal sealed class NavCrowd
 
     private void Separate(NavSurface surface, NavAgent a)
     {
+        CrowdMember[] members = _members;
+        int[] heads = _heads, links = _links;
+        int self = a.Slot, bucketsX = _bucketsX;
+        Vector2 next = a.Next;
+        bool heavy = a.Heavy;
+        float radius = a.radius;
         Vector2 push = Vector2.Zero;
-        Bucket(a.Next, out int bx, out int bz);
-        for (int z = Math.Max(0, bz - 1); z <= Math.Min(_bucketsZ - 1, bz + 1); z++)
-            for (int x = Math.Max(0, bx - 1); x <= Math.Min(_bucketsX - 1, bx + 1); x++)
-                for (int j = _heads[z * _bucketsX + x]; j >= 0; j = _links[j])
+        Bucket(next, out int bx, out int bz);
+        int x0 = Math.Max(0, bx - 1), x1 = Math.Min(bucketsX - 1, bx + 1), z1 = Math.Min(_bucketsZ - 1, bz + 1);
+        for (int z = Math.Max(0, bz - 1); z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                for (int j = heads[z * bucketsX + x]; j >= 0; j = links[j])
                 {
-                    if (j == a.Slot) continue;
-                    ref CrowdMember b = ref _members[j];
+                    if (j == self) continue;
+                    ref CrowdMember b = ref members[j];
                     // A settled or idle agent holds its ground against a moving one.
-                    float share = a.Heavy == b.Heavy ? 0.5f : a.Heavy ? 0f : 1f;
+                    float share = heavy == b.Heavy ? 0.5f : heavy ? 0f : 1f;
                     if (share == 0) continue;
-                    float room = a.radius + b.Radius;
-                    Vector2 apart = a.Next - b.Next;
+                    float room = radius + b.Radius;
+                    Vector2 apart = next - b.Next;
                     float d2 = apart.LengthSquared();
                     if (d2 >= room * room) continue;
                     float d = MathF.Sqrt(d2);
-                    Vector2 direction = d > 1e-5f ? apart / d : Apart(a.Slot, j);
+                    Vector2 direction = d > 1e-5f ? apart / d : Apart(self, j);
                     push += direction * ((room - d) * share);
                 }
         float pushLength = push.Length();
         if (pushLength <= 0) return;
-        if (pushLength > a.radius) push *= a.radius / pushLength;
-        a.Next = _members[a.Slot].Next = MoveOnSurface(surface, a.Next, a.Next + push);
+        if (pushLength > radius) push *= radius / pushLength;
+        a.Next = members[self].Next = MoveOnSurface(surface, next, next + push);
     }
 
     private static void Write(NavAgent a, float dt)
