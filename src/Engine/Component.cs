@@ -30,6 +30,7 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal int UpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
+    internal int DrawSlot = -1;
 
     /// <summary>The object the component is on.</summary>
     public GameObject GameObject { get; internal set; } = null!;

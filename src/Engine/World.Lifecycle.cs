@@ -1,9 +1,12 @@
 using System.Numerics;
+using GateDash.Engine.Rendering;
 
 namespace GateDash.Engine;
 
 public sealed partial class World
 {
+    private RenderingSystem? _rendering;
+
     /// <summary>Brings a component's lifecycle in line with its object's state: creation, enable or disable.</summary>
     internal void Refresh(Component c)
     {
@@ -18,6 +21,7 @@ public sealed partial class World
         if (wanted && !c.Live)
         {
             c.Live = true;
+            if (c is MeshRenderer or BlobShadow or DirectionalLight) Rendering.Add(c);
             Call(c, "OnEnable", static x => x.OnEnable());
             if (!c.Live) return;
             if (c.Started) Register(c);
@@ -51,7 +55,11 @@ public sealed partial class World
     {
         _update.Remove(c);
         _fixedUpdate.Remove(c);
+        if (c.DrawSlot >= 0) Rendering.Remove(c);
     }
+
+    /// <summary>What is drawn, kept up to date as components come alive and go.</summary>
+    public RenderingSystem Rendering => _rendering ??= GetSystem<RenderingSystem>();
 
     internal void QueueDestroy(EngineObject target, float delay)
     {

@@ -7,6 +7,9 @@ public sealed class ParticleEffectSystem : WorldSystem
 
     public int Count => _effects.Count;
 
+    /// <summary>The enabled effects, in the order they were enabled.</summary>
+    public IReadOnlyList<ParticleEffect> Effects => _effects;
+
     internal void Add(ParticleEffect effect)
     {
         if (!_effects.Contains(effect)) _effects.Add(effect);
