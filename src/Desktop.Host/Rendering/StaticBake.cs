@@ -7,7 +7,8 @@ namespace GateDash.Desktop.Rendering;
 /// Static scenery merged into meshes in world space with a colour per vertex, split so that no mesh
 /// needs more than 16-bit indices. <see cref="Update"/> compares the renderers with what was baked
 /// (the same renderers in the same order, with the same meshes, matrices and colours) and bakes
-/// again on any difference.
+/// again on any difference. A face of a box pressed flat against another box that covers it is
+/// left out (<see cref="HiddenFaces"/>): the floor tiles' sides and the walls' feet are never seen.
 /// </summary>
 internal sealed class StaticBake
 {
@@ -54,8 +55,10 @@ internal sealed class StaticBake
         _chunks.Clear();
         var vertices = new List<float>();
         var indices = new List<ushort>();
-        foreach (Part part in _parts)
+        var hidden = new HiddenFaces(_parts.Select(p => p.Mesh == PrimitiveMesh.Cube ? p.Matrix : (Matrix4x4?)null));
+        for (int n = 0; n < _parts.Count; n++)
         {
+            Part part = _parts[n];
             (float[] shapeVertices, ushort[] shapeIndices) = Shapes[(int)part.Mesh];
             int baseIndex = vertices.Count / FloatsPerVertex;
             if (baseIndex + shapeVertices.Length / MeshBuilder.Stride > MaxVertices)
@@ -64,9 +67,20 @@ internal sealed class StaticBake
                 baseIndex = 0;
             }
             AppendVertices(vertices, shapeVertices, part);
-            foreach (ushort i in shapeIndices) indices.Add((ushort)(baseIndex + i));
+            for (int t = 0; t < shapeIndices.Length; t += 3)
+            {
+                if (hidden.Covers(n, FaceNormal(vertices, baseIndex + shapeIndices[t + 2]))) continue;
+                for (int k = 0; k < 3; k++) indices.Add((ushort)(baseIndex + shapeIndices[t + k]));
+            }
         }
         Flush(vertices, indices);
+    }
+
+    /// <summary>The normal of a triangle: that of its last corner, as the flat shading takes it.</summary>
+    private static Vector3 FaceNormal(List<float> vertices, int corner)
+    {
+        int at = corner * FloatsPerVertex + 3;
+        return new Vector3(vertices[at], vertices[at + 1], vertices[at + 2]);
     }
 
     private void Flush(List<float> vertices, List<ushort> indices)

@@ -87,4 +87,35 @@ public sealed class StaticBakeTests : IDisposable
             Assert.All(indices, i => Assert.True(i < count));
         }
     }
+
+    private static int Triangles(StaticBake bake) => bake.Chunks.Sum(c => c.Indices.Length) / 3;
+
+    [Theory]
+    // Two unit tiles side by side: each loses the side it presses against the other.
+    [InlineData(1f, 0f, 1f, 20)]
+    // A gap between them: every face shows.
+    [InlineData(1.5f, 0f, 1f, 24)]
+    // A tile beside a deeper one: the deeper one's side is only partly covered, so only the short one loses a face.
+    [InlineData(1f, 0f, 2f, 22)]
+    // A small box sitting on a wide slab: its foot is covered, the slab's top is not.
+    [InlineData(0f, 1f, 1f, 22)]
+    public void Faces_pressed_against_a_box_that_covers_them_are_left_out(float dx, float dy, float secondDepth, int triangles)
+    {
+        var bake = new StaticBake();
+        MeshRenderer first = dy > 0 ? Renderer(Vector3.Zero, new Vector3(3, 1, 3), Color.White) : Renderer(Vector3.Zero, Vector3.One, Color.White);
+        MeshRenderer second = Renderer(new Vector3(dx, dy, 0), new Vector3(1, 1, secondDepth), Color.White);
+        bake.Update([first, second]);
+        Assert.Equal(triangles, Triangles(bake));
+    }
+
+    [Fact]
+    public void A_turned_box_hides_nothing_and_is_not_hidden()
+    {
+        var bake = new StaticBake();
+        MeshRenderer flat = Renderer(Vector3.Zero, Vector3.One, Color.White);
+        MeshRenderer turned = Renderer(new Vector3(1, 0, 0), Vector3.One, Color.White);
+        turned.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        bake.Update([flat, turned]);
+        Assert.Equal(24, Triangles(bake));
+    }
 }
