@@ -27,6 +27,7 @@ public sealed partial class LevelEditor
     private readonly List<Button> _brushButtons = [];
     private readonly List<(TextField Count, TextField Interval, GameObject Row)> _waveRows = [];
     private readonly Dictionary<string, TextField> _kindFields = [];
+    private TextField[] _fields = [];
     private TextField? _width, _height, _gate, _delay;
     private Text? _title, _pointerCell, _findings, _status, _saveLabel, _buildLabel, _moreWaves;
     private DraftCheck? _check;
@@ -113,6 +114,8 @@ public sealed partial class LevelEditor
         _saveLabel = save.GetComponentInChildren<Text>();
         Button build = EditorLook.Button(panel, "Build Button", "", Top, V(0, -756), V(360, 30), ToggleAddToBuild, fontSize: 15);
         _buildLabel = build.GetComponentInChildren<Text>();
+        // The panel's fields are made once, so the keys can ask them cheaply every frame.
+        _fields = [.. _view.GetComponentsInChildren<TextField>(includeInactive: true)];
         BuildMap();
     }
 
@@ -196,9 +199,12 @@ public sealed partial class LevelEditor
         field.SetTextWithoutNotify(value.ToString("0.###", CultureInfo.InvariantCulture));
     }
 
-    private bool AnyFieldFocused() =>
-        new[] { _width, _height, _gate, _delay }.Concat(_kindFields.Values).Concat(_waveRows.SelectMany(r => new[] { r.Count, r.Interval }))
-            .Any(f => f is { IsFocused: true });
+    private bool AnyFieldFocused()
+    {
+        foreach (TextField field in _fields)
+            if (field.IsFocused) return true;
+        return false;
+    }
 
     /// <summary>The cell under a screen point, as (row, column) from the top-left; none off the map.</summary>
     public (int Row, int Column)? CellAt(Vector2 screen)

@@ -24,7 +24,7 @@ public sealed class HordeRecordsTests : IDisposable
         Assert.True(HordeRecords.Submit(Open(), new HordeResult(Wave: 6, Kills: 90, Seconds: 200)));
         Assert.False(HordeRecords.Submit(Open(), new HordeResult(Wave: 5, Kills: 80, Seconds: 300)));
         Assert.Equal(new HordeResult(6, 90, 200), HordeRecords.Best(Open()));
-        Assert.Equal(1400, HordeRecords.Best(Open())!.Score);
+        Assert.Equal(1400, HordeRecords.Best(Open())!.Value.Score);
 
         Assert.True(HordeRecords.Submit(Open(), new HordeResult(Wave: 9, Kills: 150, Seconds: 410)));
         PreferenceStore reopened = Open();
