@@ -115,6 +115,9 @@ internal static class GameRunner
             return 1;
         }
 
+        // A recorded run's header names the content's digest; hashing every content file takes a while,
+        // so it runs on a worker while the window opens and the first scene loads.
+        Task<string>? contentDigest = options.Headless && recordFile is null ? null : Task.Run(() => ContentDigest.Of(content.Root));
         int seed = options.Seed ?? Random.Shared.Next();
         using var world = new World(new WorldOptions
         {
@@ -172,7 +175,7 @@ internal static class GameRunner
             Width = (int)world.Input.ScreenWidth,
             Height = (int)world.Input.ScreenHeight,
             WindowFit = world.Input.WindowFit is { X: > 0, Y: > 0 } fit ? ((int)fit.X, (int)fit.Y) : null,
-            ContentSha256 = ContentDigest.Of(content.Root),
+            ContentSha256 = contentDigest!.GetAwaiter().GetResult(),
             Version = BuildIdentity.Version,
             Preferences = new Dictionary<string, int>(world.Preferences.Values, StringComparer.Ordinal),
         }, file, keepSession, world.Log);
