@@ -9,13 +9,13 @@ namespace GateDash.Desktop.Rendering;
 /// (the same renderers in the same order, with the same meshes, matrices and colours) and bakes
 /// again on any difference. A face of a box pressed flat against another box that covers it is
 /// left out (<see cref="HiddenFaces"/>): the floor tiles' sides and the walls' feet are never seen.
+/// Touching parts share their corners (<see cref="FlatMeshWelder"/>): a software rasteriser's cost
+/// follows the corners it transforms.
 /// </summary>
 internal sealed class StaticBake
 {
     /// <summary>Floats per baked vertex: position, normal, texture coordinate, colour.</summary>
-    public const int FloatsPerVertex = MeshBuilder.Stride + 4;
-
-    private const int MaxVertices = ushort.MaxValue + 1;
+    public const int FloatsPerVertex = FlatMeshWelder.FloatsPerVertex;
 
     private static readonly (float[] Vertices, ushort[] Indices)[] Shapes = Enum.GetValues<PrimitiveMesh>().Select(k =>
     {
@@ -53,47 +53,30 @@ internal sealed class StaticBake
     private void Bake()
     {
         _chunks.Clear();
-        var vertices = new List<float>();
-        var indices = new List<ushort>();
+        var mesh = new FlatMeshWelder();
         var hidden = new HiddenFaces(_parts.Select(p => p.Mesh == PrimitiveMesh.Cube ? p.Matrix : (Matrix4x4?)null));
+        var corners = new List<(Vector3 Position, Vector3 Normal)>();
         for (int n = 0; n < _parts.Count; n++)
         {
             Part part = _parts[n];
             (float[] shapeVertices, ushort[] shapeIndices) = Shapes[(int)part.Mesh];
-            int baseIndex = vertices.Count / FloatsPerVertex;
-            if (baseIndex + shapeVertices.Length / MeshBuilder.Stride > MaxVertices)
-            {
-                Flush(vertices, indices);
-                baseIndex = 0;
-            }
-            AppendVertices(vertices, shapeVertices, part);
+            Corners(corners, shapeVertices, part.Matrix);
+            if (!mesh.Fits(shapeIndices.Length / 3)) _chunks.Add(mesh.Take());
             for (int t = 0; t < shapeIndices.Length; t += 3)
             {
-                if (hidden.Covers(n, FaceNormal(vertices, baseIndex + shapeIndices[t + 2]))) continue;
-                for (int k = 0; k < 3; k++) indices.Add((ushort)(baseIndex + shapeIndices[t + k]));
+                // A triangle's normal is that of its last corner, as the flat shading takes it.
+                Vector3 normal = corners[shapeIndices[t + 2]].Normal;
+                if (hidden.Covers(n, normal)) continue;
+                mesh.Triangle(corners[shapeIndices[t]].Position, corners[shapeIndices[t + 1]].Position, corners[shapeIndices[t + 2]].Position, normal, part.Color);
             }
         }
-        Flush(vertices, indices);
+        if (mesh.IndexCount > 0) _chunks.Add(mesh.Take());
     }
 
-    /// <summary>The normal of a triangle: that of its last corner, as the flat shading takes it.</summary>
-    private static Vector3 FaceNormal(List<float> vertices, int corner)
+    /// <summary>The shape's corners moved to world space, normals turned as the instanced shader turns them.</summary>
+    private static void Corners(List<(Vector3, Vector3)> into, float[] shape, in Matrix4x4 m)
     {
-        int at = corner * FloatsPerVertex + 3;
-        return new Vector3(vertices[at], vertices[at + 1], vertices[at + 2]);
-    }
-
-    private void Flush(List<float> vertices, List<ushort> indices)
-    {
-        if (indices.Count > 0) _chunks.Add(([.. vertices], [.. indices]));
-        vertices.Clear();
-        indices.Clear();
-    }
-
-    /// <summary>The shape's corners moved to world space, normals turned as the instanced shader turns them, and the part's colour.</summary>
-    private static void AppendVertices(List<float> into, float[] shape, in Part part)
-    {
-        Matrix4x4 m = part.Matrix;
+        into.Clear();
         var row0 = new Vector3(m.M11, m.M12, m.M13);
         var row1 = new Vector3(m.M21, m.M22, m.M23);
         var row2 = new Vector3(m.M31, m.M32, m.M33);
@@ -102,11 +85,7 @@ internal sealed class StaticBake
         {
             Vector3 p = Vector3.Transform(new Vector3(shape[v], shape[v + 1], shape[v + 2]), m);
             Vector3 n = shape[v + 3] * n0 + shape[v + 4] * n1 + shape[v + 5] * n2;
-            n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
-            into.Add(p.X); into.Add(p.Y); into.Add(p.Z);
-            into.Add(n.X); into.Add(n.Y); into.Add(n.Z);
-            into.Add(shape[v + 6]); into.Add(shape[v + 7]);
-            into.Add(part.Color.X); into.Add(part.Color.Y); into.Add(part.Color.Z); into.Add(part.Color.W);
+            into.Add((p, n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY));
         }
     }
 

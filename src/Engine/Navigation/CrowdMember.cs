@@ -3,16 +3,17 @@ using System.Numerics;
 namespace GateDash.Engine.Navigation;
 
 /// <summary>
-/// What the crowd step reads of an agent when another agent looks at it as a neighbour, kept in one
-/// array by slot: neighbour scans then walk a few kilobytes instead of one agent object per neighbour.
+/// What a neighbour scan reads of another agent, in an array ordered by neighbour bucket: the scan
+/// over a row of buckets walks one stretch of memory.
 /// </summary>
 internal struct CrowdMember
 {
-    public Vector2 Position;
-    public Vector2 Next;
+    /// <summary>The point the agent is bucketed by: its position when settling, its next position when separating.</summary>
+    public Vector2 Point;
     public float Radius;
     public float RemainingDistance;
     public int GoalKey;
+    public int Slot;
     public bool WasSettled;
     public bool Heavy;
 }

@@ -37,18 +37,9 @@ public sealed class NavAgent : Component
     internal Vector2 GoalPoint;
     internal int Slot = -1;
 
-    // Frame scratch kept by the crowd step.
-    internal Vector2 Position;
-    internal Vector2 Next;
-    internal Vector2 SteerPoint;
+    // Kept from one crowd step to the next.
     internal Vector2 PlanarVelocity;
-    internal float Height;
-    internal bool FinalLeg;
-    internal bool CanMove;
     internal bool Settled;
-    internal bool WasSettled;
-    internal bool Heavy;
-    internal bool Snapped;
     internal float BestRemaining = float.MaxValue;
     internal float StallTime;
 
@@ -133,6 +124,6 @@ public sealed class NavAgent : Component
         _system?.Unregister(this);
         _system = null;
         PlanarVelocity = Vector2.Zero;
-        Settled = WasSettled = false;
+        Settled = false;
     }
 }

@@ -16,8 +16,11 @@ namespace GateDash.Engine.Navigation;
 /// moving one), each move kept on free cells by sliding along blocked ones;</item>
 /// <item>write the positions (and headings) back to the objects.</item>
 /// </list>
-/// Neighbours are found through a spatial hash rebuilt every frame, so a frame costs O(agents), and
-/// read from a packed copy of their state (<see cref="CrowdMember"/>) rather than from the agents.
+/// The agents' state for the step lives in one array by slot (<see cref="CrowdAgent"/>): the agent
+/// objects and their transforms are read once at the start and written once at the end. Neighbours
+/// are found through buckets rebuilt every frame, so a frame costs O(agents); a scan reads a packed
+/// copy of the neighbours' state ordered by bucket (<see cref="CrowdMember"/>). Within a bucket the
+/// copy lists agents from the highest slot down, the order pushes are summed in.
 /// </summary>
 internal sealed class NavCrowd
 {
@@ -28,9 +31,10 @@ internal sealed class NavCrowd
     private const float StallSeconds = 0.25f;
     private const float AheadCosine = 0.5f;
 
-    private int[] _heads = [];
-    private int[] _links = [];
+    private CrowdAgent[] _agents = [];
     private CrowdMember[] _members = [];
+    private int[] _memberOf = [];
+    private int[] _starts = [], _cursor = [];
     private float _bucketSize = 1f;
     private int _bucketsX, _bucketsZ;
     private Vector2 _origin;
@@ -39,68 +43,74 @@ internal sealed class NavCrowd
     {
         if (surface.CellCount == 0) return;
         int count = agents.Count;
-        if (_members.Length < count) _members = new CrowdMember[Math.Max(count, _members.Length * 2)];
+        if (_agents.Length < count)
+        {
+            int size = Math.Max(count, _agents.Length * 2);
+            _agents = new CrowdAgent[size];
+            _members = new CrowdMember[size];
+            _memberOf = new int[size];
+        }
+        CrowdAgent[] state = _agents;
         float maxRadius = 0;
         for (int i = 0; i < count; i++)
         {
             NavAgent a = agents[i];
-            a.WasSettled = a.Settled;
-            maxRadius = MathF.Max(maxRadius, a.radius);
-            Plan(system, surface, a);
-            ref CrowdMember m = ref _members[i];
-            m.Position = a.Position;
-            m.Radius = a.radius;
-            m.RemainingDistance = a.RemainingDistance;
-            m.GoalKey = a.GoalKey;
-            m.WasSettled = a.WasSettled;
+            ref CrowdAgent s = ref state[i];
+            s.WasSettled = a.Settled;
+            s.Radius = a.radius;
+            maxRadius = MathF.Max(maxRadius, s.Radius);
+            Plan(system, surface, a, ref s);
+            s.GoalKey = a.GoalKey;
+            s.Settled = a.Settled;
+            s.Velocity = a.PlanarVelocity;
+            s.BestRemaining = a.BestRemaining;
+            s.StallTime = a.StallTime;
+            s.StoppingDistance = a.stoppingDistance;
+            s.Speed = a.speed;
+            s.Acceleration = a.acceleration;
         }
-        PrepareHash(surface, count, MathF.Max(2 * maxRadius * ContactSlack, surface.CellSize));
+        PrepareBuckets(surface, MathF.Max(2 * maxRadius * ContactSlack, surface.CellSize));
 
         Fill(count, useNext: false);
-        for (int i = 0; i < count; i++) Settle(agents[i], dt);
+        for (int i = 0; i < count; i++) Settle(ref state[i], i, dt);
         for (int i = 0; i < count; i++)
         {
-            NavAgent a = agents[i];
-            if (a.Heavy)
+            ref CrowdAgent s = ref state[i];
+            if (s.Heavy)
             {
-                a.PlanarVelocity = Vector2.Zero;
-                a.Next = a.Position;
+                s.Velocity = Vector2.Zero;
+                s.Next = s.Position;
             }
-            else Steer(surface, a, dt);
-            _members[i].Next = a.Next;
-            _members[i].Heavy = a.Heavy;
+            else Steer(surface, ref s, dt);
         }
 
         // Pushes apply in place, so later agents see earlier ones already moved; this settles overlaps in fewer frames.
         Fill(count, useNext: true);
-        for (int i = 0; i < count; i++) Separate(surface, agents[i]);
-        for (int i = 0; i < count; i++) Write(agents[i], dt);
+        for (int i = 0; i < count; i++) Separate(surface, ref state[i], i);
+        for (int i = 0; i < count; i++) Write(agents[i], ref state[i], dt);
     }
 
-    private static void Plan(NavigationSystem system, NavSurface surface, NavAgent a)
+    private static void Plan(NavigationSystem system, NavSurface surface, NavAgent a, ref CrowdAgent s)
     {
         Vector3 p = a.Transform.Position;
-        a.Height = p.Y;
+        s.Height = p.Y;
         var position = new Vector2(p.X, p.Z);
-        a.Snapped = false;
+        s.Snapped = false;
         int cell = surface.IndexOf(position.X, position.Y);
         if (cell < 0 || !surface.IsFreeIndex(cell))
         {
             if (surface.TrySnap(position.X, position.Y, system.MaxSnapDistance, out cell, out Vector2 onSurface))
             {
                 position = onSurface;
-                a.Snapped = true;
+                s.Snapped = true;
             }
             else cell = -1;
         }
-        a.Position = a.Next = position;
-        a.CanMove = false;
-        a.FinalLeg = false;
-        if (!a.HasRequest || cell < 0)
-        {
-            a.RemainingDistance = 0;
-            return;
-        }
+        s.Position = s.Next = position;
+        s.CanMove = false;
+        s.FinalLeg = false;
+        s.Remaining = 0;
+        if (!a.HasRequest || cell < 0) return;
         if (a.ResolvedVersion != surface.Version) system.Resolve(a, position);
         if (a.Field is { } stale && !stale.Reaches(cell)) system.Resolve(a, position);
         if (a.Field is { } field)
@@ -108,26 +118,22 @@ internal sealed class NavCrowd
             int target = field.TargetOf(cell);
             if (target == field.GoalCell)
             {
-                a.SteerPoint = a.GoalPoint;
-                a.FinalLeg = true;
-                a.RemainingDistance = Vector2.Distance(position, a.GoalPoint);
+                s.SteerPoint = a.GoalPoint;
+                s.FinalLeg = true;
+                s.Remaining = Vector2.Distance(position, a.GoalPoint);
             }
             else
             {
-                a.SteerPoint = surface.CenterOf(target);
-                a.RemainingDistance = Vector2.Distance(position, a.SteerPoint) + field.DistanceOf(target);
+                s.SteerPoint = surface.CenterOf(target);
+                s.Remaining = Vector2.Distance(position, s.SteerPoint) + field.DistanceOf(target);
             }
         }
-        else if (a.PathStatus != NavPathStatus.Invalid) FollowRoute(surface, a, position);
-        else
-        {
-            a.RemainingDistance = 0;
-            return;
-        }
-        a.CanMove = !a.IsStopped;
+        else if (a.PathStatus != NavPathStatus.Invalid) FollowRoute(surface, a, position, ref s);
+        else return;
+        s.CanMove = !a.IsStopped;
     }
 
-    private static void FollowRoute(NavSurface surface, NavAgent a, Vector2 position)
+    private static void FollowRoute(NavSurface surface, NavAgent a, Vector2 position, ref CrowdAgent s)
     {
         IReadOnlyList<Vector3> corners = a.Route.Corners;
         int last = corners.Count - 1;
@@ -141,38 +147,38 @@ internal sealed class NavCrowd
         }
         a.RouteIndex = index;
         Vector3 corner = corners[index];
-        a.SteerPoint = new Vector2(corner.X, corner.Z);
-        a.FinalLeg = index == last;
-        float remaining = Vector2.Distance(position, a.SteerPoint);
+        s.SteerPoint = new Vector2(corner.X, corner.Z);
+        s.FinalLeg = index == last;
+        float remaining = Vector2.Distance(position, s.SteerPoint);
         for (int i = index + 1; i <= last; i++) remaining += NavPath.PlanarDistance(corners[i - 1], corners[i]);
-        a.RemainingDistance = remaining;
+        s.Remaining = remaining;
     }
 
-    private void Settle(NavAgent a, float dt)
+    private void Settle(ref CrowdAgent s, int self, float dt)
     {
         bool settled = false;
-        if (a.CanMove)
+        if (s.CanMove)
         {
-            if (a.RemainingDistance <= a.stoppingDistance + ArriveTolerance) settled = true;
-            else if (Blocked(a))
+            if (s.Remaining <= s.StoppingDistance + ArriveTolerance) settled = true;
+            else if (Blocked(ref s, self))
             {
                 // A blocked agent keeps sliding round the crowd while that still brings it nearer.
-                if (a.RemainingDistance < a.BestRemaining - StallProgress)
+                if (s.Remaining < s.BestRemaining - StallProgress)
                 {
-                    a.BestRemaining = a.RemainingDistance;
-                    a.StallTime = 0;
+                    s.BestRemaining = s.Remaining;
+                    s.StallTime = 0;
                 }
-                else a.StallTime += dt;
-                settled = a.WasSettled || a.StallTime >= StallSeconds;
+                else s.StallTime += dt;
+                settled = s.WasSettled || s.StallTime >= StallSeconds;
             }
             else
             {
-                a.BestRemaining = a.RemainingDistance;
-                a.StallTime = 0;
+                s.BestRemaining = s.Remaining;
+                s.StallTime = 0;
             }
         }
-        a.Settled = settled;
-        a.Heavy = !a.CanMove || settled;
+        s.Settled = settled;
+        s.Heavy = !s.CanMove || settled;
     }
 
     /// <summary>
@@ -180,105 +186,114 @@ internal sealed class NavCrowd
     /// it, or, within its radius of the destination, any agent with its destination: the crowd will not
     /// let it closer.
     /// </summary>
-    private bool Blocked(NavAgent a)
+    private bool Blocked(ref CrowdAgent s, int self)
     {
-        bool nearGoal = a.RemainingDistance <= a.stoppingDistance + a.radius;
-        Vector2 position = a.Position;
-        Vector2 heading = a.SteerPoint - position;
+        bool nearGoal = s.Remaining <= s.StoppingDistance + s.Radius;
+        Vector2 position = s.Position;
+        Vector2 heading = s.SteerPoint - position;
         float headingLength = heading.Length();
         if (headingLength < 1e-6f) return false;
         heading /= headingLength;
-        // The agent's values and the crowd's arrays held in locals: the scan reads them for every neighbour.
         CrowdMember[] members = _members;
-        int[] heads = _heads, links = _links;
-        int self = a.Slot, goal = a.GoalKey, bucketsX = _bucketsX;
-        float radius = a.radius, remaining = a.RemainingDistance;
+        int[] starts = _starts;
+        int goal = s.GoalKey, bucketsX = _bucketsX;
+        float radius = s.Radius, remaining = s.Remaining;
         Bucket(position, out int bx, out int bz);
         int x0 = Math.Max(0, bx - 1), x1 = Math.Min(bucketsX - 1, bx + 1), z1 = Math.Min(_bucketsZ - 1, bz + 1);
         for (int z = Math.Max(0, bz - 1); z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-                for (int j = heads[z * bucketsX + x]; j >= 0; j = links[j])
-                {
-                    ref CrowdMember b = ref members[j];
-                    if (j == self || b.GoalKey != goal) continue;
-                    if (!nearGoal && (!b.WasSettled || b.RemainingDistance >= remaining)) continue;
-                    float contact = (radius + b.Radius) * ContactSlack;
-                    Vector2 toward = b.Position - position;
-                    float d2 = toward.LengthSquared();
-                    if (d2 > contact * contact) continue;
-                    // Only an agent in the way blocks: a gap opening ahead lets the agent walk on.
-                    if (Vector2.Dot(toward, heading) >= AheadCosine * MathF.Sqrt(d2)) return true;
-                }
+        {
+            int row = z * bucketsX;
+            for (int k = starts[row + x0], end = starts[row + x1 + 1]; k < end; k++)
+            {
+                ref CrowdMember b = ref members[k];
+                if (b.Slot == self || b.GoalKey != goal) continue;
+                if (!nearGoal && (!b.WasSettled || b.RemainingDistance >= remaining)) continue;
+                float contact = (radius + b.Radius) * ContactSlack;
+                Vector2 toward = b.Point - position;
+                float d2 = toward.LengthSquared();
+                if (d2 > contact * contact) continue;
+                // Only an agent in the way blocks: a gap opening ahead lets the agent walk on.
+                if (Vector2.Dot(toward, heading) >= AheadCosine * MathF.Sqrt(d2)) return true;
+            }
+        }
         return false;
     }
 
-    private static void Steer(NavSurface surface, NavAgent a, float dt)
+    private static void Steer(NavSurface surface, ref CrowdAgent s, float dt)
     {
-        Vector2 toward = a.SteerPoint - a.Position;
+        Vector2 toward = s.SteerPoint - s.Position;
         float distance = toward.Length();
         Vector2 direction = distance > 1e-6f ? toward / distance : Vector2.Zero;
-        float braking = MathF.Max(0, a.RemainingDistance - a.stoppingDistance);
-        float desiredSpeed = MathF.Min(a.speed, MathF.Sqrt(2 * MathF.Max(0, a.acceleration) * braking));
-        Vector2 change = direction * desiredSpeed - a.PlanarVelocity;
-        float maxChange = MathF.Max(0, a.acceleration) * dt;
+        float braking = MathF.Max(0, s.Remaining - s.StoppingDistance);
+        float desiredSpeed = MathF.Min(s.Speed, MathF.Sqrt(2 * MathF.Max(0, s.Acceleration) * braking));
+        Vector2 change = direction * desiredSpeed - s.Velocity;
+        float maxChange = MathF.Max(0, s.Acceleration) * dt;
         float changeLength = change.Length();
         if (changeLength > maxChange) change *= maxChange / changeLength;
-        a.PlanarVelocity += change;
-        Vector2 step = a.PlanarVelocity * dt;
-        float toStop = distance - a.stoppingDistance;
-        if (a.FinalLeg && step.Length() >= toStop)
+        s.Velocity += change;
+        Vector2 step = s.Velocity * dt;
+        float toStop = distance - s.StoppingDistance;
+        if (s.FinalLeg && step.Length() >= toStop)
         {
             // Close enough to finish this frame: land at the stopping point instead of overshooting.
-            a.Next = MoveOnSurface(surface, a.Position, a.Position + direction * MathF.Max(0, toStop));
-            a.PlanarVelocity = Vector2.Zero;
-            a.RemainingDistance = a.stoppingDistance;
-            a.Settled = a.Heavy = true;
+            s.Next = MoveOnSurface(surface, s.Position, s.Position + direction * MathF.Max(0, toStop));
+            s.Velocity = Vector2.Zero;
+            s.Remaining = s.StoppingDistance;
+            s.Settled = s.Heavy = true;
             return;
         }
-        a.Next = MoveOnSurface(surface, a.Position, a.Position + step);
+        s.Next = MoveOnSurface(surface, s.Position, s.Position + step);
     }
 
-    private void Separate(NavSurface surface, NavAgent a)
+    private void Separate(NavSurface surface, ref CrowdAgent s, int self)
     {
         CrowdMember[] members = _members;
-        int[] heads = _heads, links = _links;
-        int self = a.Slot, bucketsX = _bucketsX;
-        Vector2 next = a.Next;
-        bool heavy = a.Heavy;
-        float radius = a.radius;
+        int[] starts = _starts;
+        int bucketsX = _bucketsX;
+        Vector2 next = s.Next;
+        bool heavy = s.Heavy;
+        float radius = s.Radius;
         Vector2 push = Vector2.Zero;
         Bucket(next, out int bx, out int bz);
         int x0 = Math.Max(0, bx - 1), x1 = Math.Min(bucketsX - 1, bx + 1), z1 = Math.Min(_bucketsZ - 1, bz + 1);
         for (int z = Math.Max(0, bz - 1); z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-                for (int j = heads[z * bucketsX + x]; j >= 0; j = links[j])
-                {
-                    if (j == self) continue;
-                    ref CrowdMember b = ref members[j];
-                    // A settled or idle agent holds its ground against a moving one.
-                    float share = heavy == b.Heavy ? 0.5f : heavy ? 0f : 1f;
-                    if (share == 0) continue;
-                    float room = radius + b.Radius;
-                    Vector2 apart = next - b.Next;
-                    float d2 = apart.LengthSquared();
-                    if (d2 >= room * room) continue;
-                    float d = MathF.Sqrt(d2);
-                    Vector2 direction = d > 1e-5f ? apart / d : Apart(self, j);
-                    push += direction * ((room - d) * share);
-                }
+        {
+            int row = z * bucketsX;
+            for (int k = starts[row + x0], end = starts[row + x1 + 1]; k < end; k++)
+            {
+                ref CrowdMember b = ref members[k];
+                int j = b.Slot;
+                if (j == self) continue;
+                // A settled or idle agent holds its ground against a moving one.
+                float share = heavy == b.Heavy ? 0.5f : heavy ? 0f : 1f;
+                if (share == 0) continue;
+                float room = radius + b.Radius;
+                Vector2 apart = next - b.Point;
+                float d2 = apart.LengthSquared();
+                if (d2 >= room * room) continue;
+                float d = MathF.Sqrt(d2);
+                Vector2 direction = d > 1e-5f ? apart / d : Apart(self, j);
+                push += direction * ((room - d) * share);
+            }
+        }
         float pushLength = push.Length();
         if (pushLength <= 0) return;
         if (pushLength > radius) push *= radius / pushLength;
-        a.Next = members[self].Next = MoveOnSurface(surface, next, next + push);
+        s.Next = members[_memberOf[self]].Point = MoveOnSurface(surface, next, next + push);
     }
 
-    private static void Write(NavAgent a, float dt)
+    private static void Write(NavAgent a, ref CrowdAgent s, float dt)
     {
-        if (a.Snapped || a.Next != a.Position) a.Transform.Position = new Vector3(a.Next.X, a.Height, a.Next.Y);
-        if (!a.updateRotation || a.PlanarVelocity.LengthSquared() < 1e-6f) return;
+        a.PlanarVelocity = s.Velocity;
+        a.RemainingDistance = s.Remaining;
+        a.Settled = s.Settled;
+        a.BestRemaining = s.BestRemaining;
+        a.StallTime = s.StallTime;
+        if (s.Snapped || s.Next != s.Position) a.Transform.Position = new Vector3(s.Next.X, s.Height, s.Next.Y);
+        if (!a.updateRotation || s.Velocity.LengthSquared() < 1e-6f) return;
         Vector3 forward = a.Transform.Forward;
         float current = MathF.Atan2(forward.X, forward.Z) * Rotation.RadToDeg;
-        float wanted = MathF.Atan2(a.PlanarVelocity.X, a.PlanarVelocity.Y) * Rotation.RadToDeg;
+        float wanted = MathF.Atan2(s.Velocity.X, s.Velocity.Y) * Rotation.RadToDeg;
         float delta = Rotation.Wrap360(wanted - current + 180f) - 180f;
         float maxTurn = MathF.Max(0, a.angularSpeed) * dt;
         a.Transform.Rotation = Rotation.AngleAxis(current + Math.Clamp(delta, -maxTurn, maxTurn), Vector3.UnitY);
@@ -305,27 +320,62 @@ internal sealed class NavCrowd
         return i < j ? d : -d;
     }
 
-    private void PrepareHash(NavSurface surface, int agentCount, float bucketSize)
+    private void PrepareBuckets(NavSurface surface, float bucketSize)
     {
         _bucketSize = bucketSize;
         _origin = surface.Origin;
         _bucketsX = (int)MathF.Ceiling(surface.Width * surface.CellSize / bucketSize) + 1;
         _bucketsZ = (int)MathF.Ceiling(surface.Depth * surface.CellSize / bucketSize) + 1;
-        if (_heads.Length < _bucketsX * _bucketsZ) _heads = new int[_bucketsX * _bucketsZ];
-        if (_links.Length < agentCount) _links = new int[Math.Max(agentCount, _links.Length * 2)];
+        if (_starts.Length < _bucketsX * _bucketsZ + 1)
+        {
+            _starts = new int[_bucketsX * _bucketsZ + 1];
+            _cursor = new int[_bucketsX * _bucketsZ];
+        }
     }
 
+    /// <summary>
+    /// Sorts the agents' packed copies by bucket (a counting sort): bucket b holds the members
+    /// [starts[b], starts[b + 1]), from the highest slot down.
+    /// </summary>
     private void Fill(int count, bool useNext)
     {
-        Array.Fill(_heads, -1, 0, _bucketsX * _bucketsZ);
+        CrowdAgent[] state = _agents;
+        CrowdMember[] members = _members;
+        int[] starts = _starts, memberOf = _memberOf;
+        int buckets = _bucketsX * _bucketsZ;
+        Array.Clear(starts, 0, buckets + 1);
         for (int i = 0; i < count; i++)
         {
-            ref CrowdMember a = ref _members[i];
-            Bucket(useNext ? a.Next : a.Position, out int bx, out int bz);
-            int b = bz * _bucketsX + bx;
-            _links[i] = _heads[b];
-            _heads[b] = i;
+            int b = BucketIndex(useNext ? state[i].Next : state[i].Position);
+            memberOf[i] = b;
+            starts[b + 1]++;
         }
+        for (int b = 0; b < buckets; b++) starts[b + 1] += starts[b];
+        // Each bucket fills from its end, so it lists its agents from the highest slot down.
+        int[] cursor = _cursor;
+        Array.Copy(starts, 1, cursor, 0, buckets);
+        for (int i = 0; i < count; i++)
+        {
+            ref CrowdAgent s = ref state[i];
+            int at = --cursor[memberOf[i]];
+            memberOf[i] = at;
+            members[at] = new CrowdMember
+            {
+                Point = useNext ? s.Next : s.Position,
+                Radius = s.Radius,
+                RemainingDistance = s.Remaining,
+                GoalKey = s.GoalKey,
+                Slot = i,
+                WasSettled = s.WasSettled,
+                Heavy = s.Heavy,
+            };
+        }
+    }
+
+    private int BucketIndex(Vector2 p)
+    {
+        Bucket(p, out int bx, out int bz);
+        return bz * _bucketsX + bx;
     }
 
     private void Bucket(Vector2 p, out int bx, out int bz)

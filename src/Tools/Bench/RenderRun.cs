@@ -31,6 +31,12 @@ public sealed class RenderRun
     /// <summary>Renderers held by the baked static meshes in the last frame.</summary>
     public int StaticParts { get; private set; }
 
+    /// <summary>Mean milliseconds of a timed frame spent in the renderer's drawing (inside the step) and in the present.</summary>
+    public double MeanDrawMs { get; private set; }
+
+    /// <inheritdoc cref="MeanDrawMs"/>
+    public double MeanPresentMs { get; private set; }
+
     /// <param name="screenshot">A PNG file the last frame is saved to, or null.</param>
     public static RenderRun Time(ContentLibrary library, int zombies, int frames, int seed, int size, int width, int height, int renderScale, string? screenshot = null)
     {
@@ -44,23 +50,39 @@ public sealed class RenderRun
             world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             AddCameraAndLight(size, (float)Raylib.GetRenderWidth() / Raylib.GetRenderHeight());
             using var renderer = new SceneRenderer(library.LoadImage) { RenderScale = renderScale / 100f };
-            world.Render = w => renderer.Draw(w, debugShapes: false);
+            var drawing = new Stopwatch();
+            world.Render = w =>
+            {
+                drawing.Start();
+                renderer.Draw(w, debugShapes: false);
+                drawing.Stop();
+            };
 
             var run = new RenderRun(frames);
             var clock = new Stopwatch();
+            var present = new Stopwatch();
             long instances = 0;
             for (int i = -WarmUpFrames; i < frames; i++)
             {
+                if (i == 0)
+                {
+                    drawing.Reset();
+                    present.Reset();
+                }
                 clock.Restart();
                 Raylib.BeginDrawing();
                 world.Step(FrameSeconds);
                 if (i == frames - 1 && screenshot is not null) Save(screenshot);
+                present.Start();
                 Raylib.EndDrawing();
+                present.Stop();
                 if (i < 0) continue;
                 run.Times[i] = clock.Elapsed.TotalMilliseconds;
                 instances += renderer.LastInstanceCount;
             }
             run.MeanInstances = frames == 0 ? 0 : (double)instances / frames;
+            run.MeanDrawMs = frames == 0 ? 0 : drawing.Elapsed.TotalMilliseconds / frames;
+            run.MeanPresentMs = frames == 0 ? 0 : present.Elapsed.TotalMilliseconds / frames;
             run.StaticParts = renderer.LastStaticCount;
             return run;
         }

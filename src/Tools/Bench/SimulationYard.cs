@@ -26,6 +26,12 @@ public sealed class SimulationYard
     /// <summary>How many zombies a yard of <paramref name="size"/> cells a side takes: <see cref="MaxZombiesPerCell"/> on each cell they start on.</summary>
     public static int Capacity(int size) => MaxZombiesPerCell * (size - 2) * (size - 1 - size / 4);
 
+    /// <summary>
+    /// More than the longest run can take (a point a second for each zombie in the gate's box, at most
+    /// 200 of them, over the tools' longest run of a million frames), yet a number the health bar's label shows whole.
+    /// </summary>
+    public const float GateHealth = 10_000_000f;
+
     private SimulationYard(World world) => World = world;
 
     public World World { get; }
@@ -39,7 +45,7 @@ public sealed class SimulationYard
         Grid grid = gridObject.AddComponent<Grid>();
         grid.mapSettings = settings;
         grid.GenerateMap();
-        if (gridObject.GetComponentInChildren<Gate>(includeInactive: true) is { } gate) gate.gateMaxHealth = float.MaxValue;
+        if (gridObject.GetComponentInChildren<Gate>(includeInactive: true) is { } gate) gate.gateMaxHealth = GateHealth;
         world.Scenes.ActiveScene.AddRootObject(gridObject);
         foreach (GameObject marker in GameObject.FindGameObjectsWithTag(Grid.SpawnPointTag)) EngineObject.DestroyImmediate(marker);
         new GameObject("Input").AddComponent<InputManager>();

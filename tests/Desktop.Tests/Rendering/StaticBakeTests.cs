@@ -75,7 +75,8 @@ public sealed class StaticBakeTests : IDisposable
     public void A_large_yard_is_split_into_meshes_of_16_bit_indices()
     {
         var bake = new StaticBake();
-        var parts = Enumerable.Range(0, 9000).Select(i => Renderer(new Vector3(i % 90, 0, i / 90), Vector3.One, Color.White)).ToList();
+        // Apart, so that they share no corners.
+        var parts = Enumerable.Range(0, 9000).Select(i => Renderer(new Vector3(i % 90 * 2, 0, i / 90 * 2), Vector3.One, Color.White)).ToList();
         bake.Update(parts);
 
         Assert.Equal(2, bake.Chunks.Count);
@@ -85,6 +86,37 @@ public sealed class StaticBakeTests : IDisposable
             int count = vertices.Length / StaticBake.FloatsPerVertex;
             Assert.InRange(count, 1, ushort.MaxValue + 1);
             Assert.All(indices, i => Assert.True(i < count));
+        }
+    }
+
+    [Fact]
+    public void Touching_tiles_share_corners_and_every_triangle_ends_on_its_own_face_and_colour()
+    {
+        Color light = Color.FromHex("#6DAA4F"), dark = Color.FromHex("#5E9A45");
+        var parts = new List<MeshRenderer>();
+        for (int x = 0; x < 4; x++)
+            for (int z = 0; z < 4; z++) parts.Add(Renderer(new Vector3(x, -0.5f, z), Vector3.One, (x + z) % 2 == 0 ? light : dark));
+        // A wall block standing on one of the tiles.
+        parts.Add(Renderer(new Vector3(1, 0.5f, 1), Vector3.One, Color.White));
+        var bake = new StaticBake();
+        bake.Update(parts);
+
+        (float[] v, ushort[] indices) = Assert.Single(bake.Chunks);
+        Vector3 At(int i) => new(v[i * StaticBake.FloatsPerVertex], v[i * StaticBake.FloatsPerVertex + 1], v[i * StaticBake.FloatsPerVertex + 2]);
+        // The floor's top is a 5 x 5 grid of corners; its sides and bottom and the block add fewer than a cube's eight a tile.
+        Assert.InRange(v.Length / StaticBake.FloatsPerVertex, 25, 17 * 8 / 2);
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            Vector3 a = At(indices[t]), b = At(indices[t + 1]), c = At(indices[t + 2]);
+            int last = indices[t + 2] * StaticBake.FloatsPerVertex;
+            var normal = new Vector3(v[last + 3], v[last + 4], v[last + 5]);
+            var color = new Vector4(v[last + 8], v[last + 9], v[last + 10], v[last + 11]);
+            // Wound as the shapes are (the raw cross product opposes the outward normal), and lit by the face's own normal.
+            Vector3 cross = Vector3.Cross(b - a, c - a);
+            Assert.Equal(-Vector3.Normalize(cross), normal);
+            Vector3 centre = (a + b + c) / 3f - normal * 0.01f;
+            Color expected = centre.Y > 0 ? Color.White : ((int)MathF.Round(centre.X) + (int)MathF.Round(centre.Z)) % 2 == 0 ? light : dark;
+            Assert.Equal(new Vector4(expected.R, expected.G, expected.B, expected.A), color);
         }
     }
 
