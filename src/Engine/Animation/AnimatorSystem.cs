@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace GateDash.Engine.Animation;
 
 /// <summary>
@@ -54,6 +57,7 @@ public sealed class AnimatorSystem : WorldSystem
         if (_holes * 4 > _end) Compact();
         for (int i = 0; i < _end; i++)
         {
+            if (i + PrefetchAhead < _end) Prefetch(i + PrefetchAhead);
             ref Playing p = ref _playing[i];
             if (p.Animator is not { } a) continue;
             try
@@ -74,6 +78,27 @@ public sealed class AnimatorSystem : WorldSystem
             }
             catch (Exception e) { World.Log.Error($"Animator on '{a.Name}' failed: {e}"); }
         }
+    }
+
+    /// <summary>How many animators ahead the loop asks for the memory it will touch: a crowd's animators and parts lie all over the heap.</summary>
+    private const int PrefetchAhead = 16;
+
+    private void Prefetch(int slot)
+    {
+        if (!Sse.IsSupported) return;
+        ref Playing p = ref _playing[slot];
+        PrefetchObject(p.Animator, 0, 64);
+        // A transform's local values and its changed mark lie in its first hundred bytes or so.
+        for (int k = p.First, end = k + p.Count; k < end; k++) PrefetchObject(_parts[k], 32, 104);
+    }
+
+    /// <summary>A hint to bring two cache lines of an object in; it reads nothing, so an object the collector moves meanwhile costs only the hint.</summary>
+    private static unsafe void PrefetchObject(object? o, int first, int second)
+    {
+        if (o is null) return;
+        byte* at = *(byte**)Unsafe.AsPointer(ref o);
+        Sse.Prefetch0(at + first);
+        Sse.Prefetch0(at + second);
     }
 
     private void Rebind(ref Playing p, Animator a)
