@@ -4,8 +4,11 @@ namespace GateDash.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and the ordered list of
-/// its children. World values are derived lazily: a change marks the transform and its subtree dirty,
-/// and the world matrix is rebuilt on the next read.
+/// its children. World values are derived lazily: a change of the local values only marks the transform
+/// itself, and a read of a world value rebuilds what changed on the way down from the root. Each rebuild
+/// counts up the transform's world version; a child built from an older version of its parent is stale.
+/// So moving an object costs the same however many descendants it has, and nothing walks a subtree
+/// unless its world values are read.
 /// </summary>
 public sealed class Transform
 {
@@ -17,7 +20,9 @@ public sealed class Transform
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3? _localEulerHint;
-    private bool _dirty = true;
+    private int _worldVersion;
+    private int _parentVersion;
+    private bool _localChanged = true;
     private bool _inverseStale = true;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
@@ -48,7 +53,7 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkChanged(); }
     }
 
     /// <summary>The rotation relative to the parent.</summary>
@@ -59,7 +64,7 @@ public sealed class Transform
         {
             _localRotation = Quaternion.Normalize(value);
             _localEulerHint = null;
-            MarkDirty();
+            MarkChanged();
         }
     }
 
@@ -67,7 +72,7 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; MarkChanged(); }
     }
 
     /// <summary>
@@ -249,7 +254,7 @@ public sealed class Transform
             }
             else LocalScale = scale;
         }
-        else MarkDirty();
+        else MarkChanged();
 
         GameObject.OnHierarchyChanged(wasActive);
     }
@@ -269,50 +274,79 @@ public sealed class Transform
         _localRotation = other._localRotation;
         _localEulerHint = other._localEulerHint;
         _localScale = other._localScale;
-        _dirty = false;
-        MarkDirty();
+        _localChanged = true;
     }
 
     internal void RemoveChild(Transform child) => _children.Remove(child);
 
-    internal void ClearParentLink() => Parent = null;
+    internal void ClearParentLink()
+    {
+        Parent = null;
+        _localChanged = true;
+    }
 
     internal void AttachChildDirect(Transform child)
     {
         child.Parent = this;
         _children.Add(child);
-        child.MarkDirty();
+        child._localChanged = true;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    private void MarkDirty()
+    private void MarkChanged() => _localChanged = true;
+
+    /// <summary>
+    /// Sets the local position and rotation as an animation pose: <paramref name="rotation"/> must be of
+    /// unit length, and <paramref name="euler"/> the angles it was made from, kept for <see cref="LocalEulerAngles"/>.
+    /// </summary>
+    internal void SetAnimatedPose(Vector3 position, Quaternion rotation, Vector3 euler)
     {
-        if (_dirty) return;
-        _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _localPosition = position;
+        _localRotation = rotation;
+        _localEulerHint = euler;
+        _localChanged = true;
+    }
+
+    /// <summary>Sets the local rotation as an animation pose; see <see cref="SetAnimatedPose"/>.</summary>
+    internal void SetAnimatedRotation(Quaternion rotation, Vector3 euler)
+    {
+        _localRotation = rotation;
+        _localEulerHint = euler;
+        _localChanged = true;
     }
 
     private void EnsureWorld()
     {
-        if (!_dirty) return;
+        Transform? parent = Parent;
+        if (parent is null)
+        {
+            if (!_localChanged) return;
+        }
+        else
+        {
+            parent.EnsureWorld();
+            if (!_localChanged && _parentVersion == parent._worldVersion) return;
+        }
         // Scale, then rotation, then translation, composed without the two full matrix products.
         Matrix4x4 local = Matrix4x4.CreateFromQuaternion(_localRotation);
         local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
         local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
         local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
         local.Translation = _localPosition;
-        if (Parent is null)
+        if (parent is null)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _localToWorld = local * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _parentVersion = parent._worldVersion;
         }
-        _dirty = false;
+        _localChanged = false;
         _inverseStale = true;
+        unchecked { _worldVersion++; }
     }
 }

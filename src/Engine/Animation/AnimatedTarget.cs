@@ -4,9 +4,8 @@ namespace GateDash.Engine.Animation;
 
 /// <summary>
 /// An object a clip drives, as the clip's binding holds it: the object, its resting pose taken when
-/// the animator first bound its clips (channels a clip leaves alone keep their resting values), the
-/// parts the clip drives and the range of the clip's curves on it. Kept by value in one array per
-/// binding, so that sampling an animator reads one block of memory and then the transforms it writes.
+/// the animator first bound its clips (channels a clip leaves alone keep their resting values) and the
+/// parts the clip drives.
 /// </summary>
 internal struct AnimatedTarget
 {
@@ -15,7 +14,6 @@ internal struct AnimatedTarget
     public Vector3 RestPosition, RestEuler, RestScale;
     public Color RestColor;
     public AnimatedGroups Groups;
-    public int FirstCurve, CurveCount;
 
     public static AnimatedTarget AtRest(Transform transform, IColorTarget? colorTarget) => new()
     {

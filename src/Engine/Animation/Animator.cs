@@ -9,6 +9,9 @@ namespace GateDash.Engine.Animation;
 /// <see cref="speed"/> × the state's speed; triggers that no transition took are dropped;</item>
 /// <item>the current state's clip is sampled: looping clips wrap, others hold their last key.</item>
 /// </list>
+/// A clip is baked when the animator first binds it: its poses sampled 120 times a second of clip time
+/// (tables the controller shares among the animators that bind the same objects at the same rest), and a
+/// pose between two samples blended from them. Curves edited after that do not change what it plays.
 /// Switching state is immediate (no blending); parts of an object the old clip drove and the new one does
 /// not go back to the pose they had when the animator first bound its clips. The animator enters the
 /// default state whenever it is enabled. A trigger that no transition of the controller uses is reported
@@ -25,6 +28,11 @@ public sealed class Animator : Component
     private AnimatorState? _state;
     private ClipBinding? _binding;
     private float _stateTime;
+    private bool _triggered;
+    private bool _exitTimes;
+
+    /// <summary>The place in the <see cref="AnimatorSystem"/>'s list while enabled, else -1.</summary>
+    internal int Slot { get; set; } = -1;
 
     public AnimatorState? CurrentState => _state;
     public string CurrentStateName => _state?.name ?? "";
@@ -49,9 +57,14 @@ public sealed class Animator : Component
             return;
         }
         if (!_triggers.Contains(trigger)) _triggers.Add(trigger);
+        _triggered = true;
     }
 
-    public void ResetTrigger(string trigger) => _triggers.Remove(trigger);
+    public void ResetTrigger(string trigger)
+    {
+        _triggers.Remove(trigger);
+        _triggered = _triggers.Count > 0;
+    }
 
     /// <summary>Moves to the state named <paramref name="stateName"/> at once, from its start.</summary>
     public void Play(string stateName)
@@ -69,6 +82,7 @@ public sealed class Animator : Component
     {
         GameObject.World!.GetSystem<AnimatorSystem>().Add(this);
         _triggers.Clear();
+        _triggered = false;
         if (controller?.DefaultState is { } state)
         {
             Enter(state);
@@ -86,9 +100,13 @@ public sealed class Animator : Component
             if (controller.DefaultState is not { } first) return;
             Enter(first);
         }
-        else if (FindTransition() is { } transition && controller.FindState(transition.to) is { } next) Enter(next);
+        else if ((_triggered || _exitTimes) && FindTransition() is { } transition && controller.FindState(transition.to) is { } next) Enter(next);
         else _stateTime += deltaTime * speed * _state.speed;
-        _triggers.Clear();
+        if (_triggered)
+        {
+            _triggers.Clear();
+            _triggered = false;
+        }
         Sample();
     }
 
@@ -123,15 +141,12 @@ public sealed class Animator : Component
         _state = state;
         _binding = next;
         _stateTime = 0f;
+        _exitTimes = false;
+        foreach (AnimatorTransition t in controller!.transitions)
+            if (t.hasExitTime && (t.from.Length == 0 || t.from == state.name)) _exitTimes = true;
     }
 
-    private void Sample()
-    {
-        if (_binding is not { } b) return;
-        float time = _stateTime;
-        if (b.Length > 0f) time = b.Clip.loop ? time % b.Length : MathF.Min(time, b.Length);
-        b.Sample(time);
-    }
+    private void Sample() => _binding?.Sample(_stateTime);
 
     private ClipBinding? Bind(string clipName)
     {
@@ -174,15 +189,14 @@ public sealed class Animator : Component
                 targets[index] = entry;
                 curvesOf[index].Add(curve);
             }
-            var curves = new List<AnimationCurve>();
             AnimatedTarget[] bound = [.. targets];
+            var tracks = new BoundTrack[bound.Length];
             for (int i = 0; i < bound.Length; i++)
             {
-                bound[i].FirstCurve = curves.Count;
-                bound[i].CurveCount = curvesOf[i].Count;
-                curves.AddRange(curvesOf[i]);
+                ref readonly AnimatedTarget t = ref bound[i];
+                tracks[i] = new BoundTrack(controller.Track([.. curvesOf[i]], clip.Length, t.Groups, t.Rest), t.Transform, t.ColorTarget);
             }
-            _bindings[clip.name] = new ClipBinding(clip, bound, [.. curves]);
+            _bindings[clip.name] = new ClipBinding(clip, bound, tracks);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace GateDash.Engine.Animation;
 
 /// <summary>
@@ -11,6 +13,8 @@ public sealed class AnimatorController : DataAsset
     [Edited] public string defaultState = "";
     [Edited] public List<AnimatorTransition> transitions = [];
     [Edited] public List<AnimationClip> clips = [];
+
+    private readonly ConcurrentDictionary<TrackKey, PoseTrack> _tracks = new();
 
     public AnimatorState? FindState(string name)
     {
@@ -33,5 +37,16 @@ public sealed class AnimatorController : DataAsset
         if (trigger.Length == 0) return false;
         foreach (AnimatorTransition t in transitions) if (t.trigger == trigger) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The baked poses of <paramref name="curves"/> on an object at <paramref name="rest"/>, made on first
+    /// use and then shared by every animator of this controller that binds the same.
+    /// </summary>
+    internal PoseTrack Track(AnimationCurve[] curves, float length, AnimatedGroups groups, in AnimatedPose rest)
+    {
+        var key = new TrackKey(curves, length, groups, rest);
+        if (_tracks.TryGetValue(key, out PoseTrack? track)) return track;
+        return _tracks.GetOrAdd(key, new PoseTrack(rest, groups, curves, length));
     }
 }

@@ -1,25 +1,24 @@
 namespace GateDash.Engine.Animation;
 
 /// <summary>
-/// A clip's curves resolved to the objects of one animator: each object with the parts the clip drives
-/// and its curves, which are grouped by object and keep the clip's order within an object.
+/// A clip resolved to the objects of one animator: each object with the parts the clip drives and its
+/// baked track. Playing reads only <see cref="BoundTrack"/>s, one small block per animator, and the
+/// transforms they pose; the objects' resting poses are read only when a state change puts parts back.
 /// </summary>
-internal sealed class ClipBinding(AnimationClip clip, AnimatedTarget[] targets, AnimationCurve[] curves)
+internal sealed class ClipBinding(AnimationClip clip, AnimatedTarget[] targets, BoundTrack[] tracks)
 {
     public AnimationClip Clip { get; } = clip;
     public float Length { get; } = clip.Length;
+    public bool Loop { get; } = clip.loop;
     public AnimatedTarget[] Targets { get; } = targets;
 
+    /// <summary>Poses every object at <paramref name="time"/> of the clip (looping clips wrap, others hold their last pose).</summary>
     public void Sample(float time)
     {
-        for (int i = 0; i < Targets.Length; i++)
-        {
-            ref readonly AnimatedTarget target = ref Targets[i];
-            AnimatedPose pose = target.Rest;
-            for (int c = target.FirstCurve, end = c + target.CurveCount; c < end; c++)
-                pose.Set(curves[c].property, curves[c].Evaluate(time));
-            target.Write(target.Groups, pose);
-        }
+        float length = Length;
+        if (length > 0f) time = Loop ? time % length : MathF.Min(time, length);
+        BoundTrack[] bound = tracks;
+        for (int i = 0; i < bound.Length; i++) bound[i].Track.Write(bound[i].Transform, bound[i].ColorTarget, time);
     }
 
     /// <summary>The parts this clip drives on <paramref name="transform"/>.</summary>
