@@ -115,6 +115,9 @@ internal static class GameRunner
             return 1;
         }
 
+        // A recorded run's header names the content's digest; hashing every content file takes a while,
+        // so it runs on a worker while the window opens and the first scene loads.
+        Task<string>? contentDigest = options.Headless && recordFile is null ? null : Task.Run(() => ContentDigest.Of(content.Root));
         int seed = options.Seed ?? Random.Shared.Next();
         using var world = new World(new WorldOptions
         {
@@ -138,9 +141,15 @@ internal static class GameRunner
         else
         {
             WindowHost window;
+            // A session's replay holds the preferences the first scene found, with what the window itself stores (a size fitted to the screen).
+            var stored = new Dictionary<string, int>(world.Preferences.Values, StringComparer.Ordinal);
             try
             {
-                window = new WindowHost(options, host, settings, world, content, dataDirectory);
+                window = new WindowHost(options, host, settings, world, content, dataDirectory, () =>
+                {
+                    replay?.Header.ApplyScreen(world.Input);
+                    return StartScene(world, options.Scene, contentRoot, host, error);
+                });
             }
             catch (NoDisplayException e)
             {
@@ -148,12 +157,21 @@ internal static class GameRunner
                 error.WriteLine($"{host.Prefix}: {e.Message}");
                 return 1;
             }
-            // A replay's screen is the one it was recorded on, whatever the window manager made of the window.
-            replay?.Header.ApplyScreen(world.Input);
-            // A window session is always recorded in memory, so that F9 can keep it.
             using (window)
-            using (ReplayRecorder recorder = Recorder(recordFile, keepSession: true)!)
-                code = StartScene(world, options.Scene, contentRoot, host, error) ? window.Run(autoplayer, times, player, recorder) : 1;
+            {
+                code = 1;
+                if (window.FirstSceneStarted)
+                {
+                    var loaded = new Dictionary<string, int>(world.Preferences.Values, StringComparer.Ordinal);
+                    window.Show();
+                    // A replay's screen is the one it was recorded on, whatever the window manager made of the window.
+                    replay?.Header.ApplyScreen(world.Input);
+                    // A window session is always recorded in memory, so that F9 can keep it.
+                    using ReplayRecorder recorder = Recorder(recordFile, keepSession: true, WithChanges(stored, loaded, world.Preferences.Values))!;
+                    code = window.Run(autoplayer, times, player, recorder);
+                }
+                else recordFile?.Dispose();
+            }
         }
         if (code == 0)
         {
@@ -165,17 +183,28 @@ internal static class GameRunner
 
         // The header is written once the screen size is known (the window's, or the flags' when headless)
         // and the window has stored what it changed in the settings (a size fitted to the screen).
-        ReplayRecorder? Recorder(StreamWriter? file, bool keepSession) => file is null && !keepSession ? null : new ReplayRecorder(new ReplayHeader
+        ReplayRecorder? Recorder(StreamWriter? file, bool keepSession, IReadOnlyDictionary<string, int>? preferences = null) => file is null && !keepSession ? null : new ReplayRecorder(new ReplayHeader
         {
             Scene = options.Scene ?? "0",
             Seed = seed,
             Width = (int)world.Input.ScreenWidth,
             Height = (int)world.Input.ScreenHeight,
             WindowFit = world.Input.WindowFit is { X: > 0, Y: > 0 } fit ? ((int)fit.X, (int)fit.Y) : null,
-            ContentSha256 = ContentDigest.Of(content.Root),
+            ContentSha256 = contentDigest!.GetAwaiter().GetResult(),
             Version = BuildIdentity.Version,
-            Preferences = new Dictionary<string, int>(world.Preferences.Values, StringComparer.Ordinal),
+            Preferences = new Dictionary<string, int>(preferences ?? world.Preferences.Values, StringComparer.Ordinal),
         }, file, keepSession, world.Log);
+    }
+
+    /// <summary><paramref name="start"/> with what changed from <paramref name="before"/> to <paramref name="after"/>.</summary>
+    private static Dictionary<string, int> WithChanges(Dictionary<string, int> start, Dictionary<string, int> before, IReadOnlyDictionary<string, int> after)
+    {
+        var result = new Dictionary<string, int>(start, StringComparer.Ordinal);
+        foreach ((string key, int value) in after)
+            if (!before.TryGetValue(key, out int was) || was != value) result[key] = value;
+        foreach (string key in before.Keys)
+            if (!after.ContainsKey(key)) result.Remove(key);
+        return result;
     }
 
     /// <summary>Refuses, before anything runs, a replay whose scene is not in the content, whose size no window may have, or whose build differs (unless forced).</summary>

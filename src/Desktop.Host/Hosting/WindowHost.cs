@@ -50,8 +50,13 @@ internal sealed class WindowHost : IDisposable
     private readonly X11Display? _x11;
     private readonly UiTree? _uiTree;
     private bool? _shown;
+    private readonly (int Width, int Height) _requested;
 
-    public WindowHost(LaunchOptions options, GameHostOptions host, IHostSettings settings, World world, ContentLibrary content, string dataDirectory)
+    /// <summary>
+    /// Opens the window, hidden, while <paramref name="startScene"/> loads the first scene on a worker;
+    /// nothing else touches the world until it has ended (<see cref="FirstSceneStarted"/>).
+    /// </summary>
+    public WindowHost(LaunchOptions options, GameHostOptions host, IHostSettings settings, World world, ContentLibrary content, string dataDirectory, Func<bool> startScene)
     {
         _options = options;
         _host = host;
@@ -63,37 +68,62 @@ internal sealed class WindowHost : IDisposable
         if (_x11 is null && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new NoDisplayException($"the X display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached");
         (int width, int height) = options.WindowSizeGiven ? (options.Width, options.Height) : (settings.Window.Width, settings.Window.Height);
+        _requested = (width, height);
+        _applied = settings.Window;
+        if (options.UiTree is { } tree) _uiTree = new UiTree(tree);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The faces are rasterised while the window opens.
+        // The faces are rasterised and the first scene is loaded while the window opens (the display
+        // connection and the GL driver take most of a start). The scene sees the size asked for.
         Task<RasterisedFace?>[] faces = FontSet.StartRasterising();
-        // Hidden until placed, so a stored size that does not fit never shows off the screen.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, host.Title);
-        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        _rawButtons = _x11 is null ? null : RawButtonEvents.TryStart(_x11);
-        _input = new RaylibInput(_rawButtons, _x11 is null ? null : PointerInWindow);
-        Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
-        Vector2 fit = WindowFit();
-        world.Input.SetWindowFit(fit.X, fit.Y);
-        if (!options.WindowSizeGiven && WindowSize.Fit(width, height, fit) is var fitted && fitted != (width, height))
+        world.Input.SetScreenSize(width, height);
+        Task<bool> scene = Task.Run(startScene);
+        try
         {
-            world.Log.Info($"Window: the stored size {width} x {height} does not fit the screen; using {fitted.Width} x {fitted.Height}");
-            settings.Change(s => s with { Width = fitted.Width, Height = fitted.Height });
+            // Hidden until placed, so a stored size that does not fit never shows off the screen.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(width, height, host.Title);
+            if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
+            Raylib.SetExitKey(KeyboardKey.Null);
+            _rawButtons = _x11 is null ? null : RawButtonEvents.TryStart(_x11);
+            _input = new RaylibInput(_rawButtons, _x11 is null ? null : PointerInWindow);
+            Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
+            _renderer = new SceneRenderer(content.LoadImage, new FontSet(faces));
+        }
+        finally
+        {
+            FirstSceneStarted = scene.GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>Whether the first scene loaded; the window stays hidden until <see cref="Show"/>.</summary>
+    public bool FirstSceneStarted { get; }
+
+    /// <summary>
+    /// Fits the window to the screen (storing the fitted size), applies the stored settings, shows the
+    /// window and gives the world its screen size and rendering moment.
+    /// </summary>
+    public void Show()
+    {
+        (int width, int height) = _requested;
+        Vector2 fit = WindowFit();
+        _world.Input.SetWindowFit(fit.X, fit.Y);
+        if (!_options.WindowSizeGiven && WindowSize.Fit(width, height, fit) is var fitted && fitted != (width, height))
+        {
+            _world.Log.Info($"Window: the stored size {width} x {height} does not fit the screen; using {fitted.Width} x {fitted.Height}");
+            _settings.Change(s => s with { Width = fitted.Width, Height = fitted.Height });
             Raylib.SetWindowSize(fitted.Width, fitted.Height);
         }
-        if (options.Fullscreen && !settings.Window.Fullscreen) settings.Change(s => s with { Fullscreen = true });
+        if (_options.Fullscreen && !_settings.Window.Fullscreen) _settings.Change(s => s with { Fullscreen = true });
         CentreOnScreen();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        HostWindowSettings start = settings.Window;
+        HostWindowSettings start = _settings.Window;
         if (start.Fullscreen) SetFullscreen(true);
         _overlay = start.FrameOverlay;
         _applied = start;
-        if (options.UiTree is { } tree) _uiTree = new UiTree(tree);
-        _renderer = new SceneRenderer(content.LoadImage, new FontSet(faces)) { RenderScale = start.RenderScale / 100f };
-        world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        world.Render = Draw;
-        settings.Changed += ApplySettings;
+        _renderer.RenderScale = start.RenderScale / 100f;
+        _world.Input.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _world.Render = Draw;
+        _settings.Changed += ApplySettings;
     }
 
     /// <param name="autoplayer">Steers before each frame; null leaves the game to the player.</param>
