@@ -16,10 +16,12 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // Declared beside the other local values: the runtime lays value fields out in this order, and a pose
+    // write then touches the object's first two cache lines only.
+    private Vector3? _localEulerHint;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
-    private Vector3? _localEulerHint;
     private int _worldVersion;
     private int _parentVersion;
     private bool _localChanged = true;

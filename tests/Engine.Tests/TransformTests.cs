@@ -62,6 +62,31 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(0.5f, 1, 0), parent.Transform.InverseTransformPoint(parent.Transform.TransformPoint(new Vector3(0.5f, 1, 0))));
     }
 
+    [Fact]
+    public void A_descendant_read_before_an_ancestor_changes_sees_the_change()
+    {
+        var top = new GameObject("top");
+        var middle = new GameObject("middle");
+        middle.Transform.SetParent(top.Transform);
+        var leaf = new GameObject("leaf");
+        leaf.Transform.SetParent(middle.Transform);
+        leaf.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var other = new GameObject("other");
+        other.Transform.Position = new Vector3(0, 10, 0);
+
+        Near(new Vector3(1, 0, 0), leaf.Transform.Position);
+        top.Transform.Position = new Vector3(5, 0, 0);
+        Near(new Vector3(6, 0, 0), leaf.Transform.Position);
+        // The top is read (rebuilt) alone first; the leaf still has to see it turned.
+        top.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(5, 0, 0), top.Transform.Position);
+        Near(new Vector3(5, 0, -1), leaf.Transform.Position);
+        middle.Transform.SetParent(other.Transform, worldPositionStays: false);
+        Near(new Vector3(1, 10, 0), leaf.Transform.Position);
+        middle.Transform.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(2, 10, 0), leaf.Transform.Position);
+    }
+
     [Theory]
     [InlineData(0, 90, 0, 1, 0, 0)]
     [InlineData(0, -90, 0, -1, 0, 0)]

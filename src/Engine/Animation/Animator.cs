@@ -30,6 +30,8 @@ public sealed class Animator : Component
     private float _stateTime;
     private bool _triggered;
     private bool _exitTimes;
+    private Transform[] _parts = [];
+    private IColorTarget?[] _partColors = [];
 
     /// <summary>The place in the <see cref="AnimatorSystem"/>'s list while enabled, else -1.</summary>
     internal int Slot { get; set; } = -1;
@@ -80,6 +82,7 @@ public sealed class Animator : Component
 
     protected internal override void OnEnable()
     {
+        if (_bindings is null && controller is not null) BindAll();
         GameObject.World!.GetSystem<AnimatorSystem>().Add(this);
         _triggers.Clear();
         _triggered = false;
@@ -91,6 +94,20 @@ public sealed class Animator : Component
     }
 
     protected internal override void OnDisable() => GameObject.World?.GetSystem<AnimatorSystem>().Remove(this);
+
+    /// <summary>Every object a clip of the controller drives, in the order the clips first name them.</summary>
+    internal Transform[] Parts => _parts;
+
+    /// <summary>The colour of each of <see cref="Parts"/>, where it has one.</summary>
+    internal IColorTarget?[] PartColors => _partColors;
+
+    internal ClipBinding? Binding => _binding;
+
+    /// <summary>Whether the next step only moves time on: a state is playing, no trigger waits and no transition from it has an exit time.</summary>
+    internal bool Steady => _state is not null && !_triggered && !_exitTimes && controller is not null;
+
+    /// <summary>The next step of a <see cref="Steady"/> animator: time moves on and the new state time is returned, to be sampled by the caller.</summary>
+    internal float Tick(float deltaTime) => _stateTime += deltaTime * speed * _state!.speed;
 
     internal void Advance(float deltaTime)
     {
@@ -146,7 +163,7 @@ public sealed class Animator : Component
             if (t.hasExitTime && (t.from.Length == 0 || t.from == state.name)) _exitTimes = true;
     }
 
-    private void Sample() => _binding?.Sample(_stateTime);
+    private void Sample() => _binding?.Sample(_stateTime, _parts, _partColors);
 
     private ClipBinding? Bind(string clipName)
     {
@@ -159,6 +176,9 @@ public sealed class Animator : Component
     {
         _bindings = [];
         var resolved = new Dictionary<string, AnimatedTarget?>();
+        var parts = new List<Transform>();
+        var colors = new List<IColorTarget?>();
+        var clipTargets = new List<(AnimationClip Clip, AnimatedTarget[] Targets, AnimationCurve[][] Curves)>();
         foreach (AnimationClip clip in controller!.clips)
         {
             var targets = new List<AnimatedTarget>();
@@ -169,6 +189,11 @@ public sealed class Animator : Component
                 {
                     found = Resolve(curve.path, clip.name);
                     resolved[curve.path] = found;
+                    if (found is { } part && !parts.Contains(part.Transform))
+                    {
+                        parts.Add(part.Transform);
+                        colors.Add(part.ColorTarget);
+                    }
                 }
                 if (found is not { } target) continue;
                 AnimatedGroups group = AnimatedTarget.GroupOf(curve.property);
@@ -189,14 +214,19 @@ public sealed class Animator : Component
                 targets[index] = entry;
                 curvesOf[index].Add(curve);
             }
-            AnimatedTarget[] bound = [.. targets];
-            var tracks = new BoundTrack[bound.Length];
-            for (int i = 0; i < bound.Length; i++)
+            clipTargets.Add((clip, [.. targets], [.. curvesOf.Select(c => c.ToArray())]));
+        }
+        _parts = [.. parts];
+        _partColors = [.. colors];
+        foreach ((AnimationClip clip, AnimatedTarget[] targets, AnimationCurve[][] curves) in clipTargets)
+        {
+            var tracks = new PoseTrack?[_parts.Length];
+            for (int i = 0; i < targets.Length; i++)
             {
-                ref readonly AnimatedTarget t = ref bound[i];
-                tracks[i] = new BoundTrack(controller.Track([.. curvesOf[i]], clip.Length, t.Groups, t.Rest), t.Transform, t.ColorTarget);
+                ref readonly AnimatedTarget t = ref targets[i];
+                tracks[Array.IndexOf(_parts, t.Transform)] = controller.Track(curves[i], clip.Length, t.Groups, t.Rest);
             }
-            _bindings[clip.name] = new ClipBinding(clip, bound, tracks);
+            _bindings[clip.name] = new ClipBinding(clip, targets, controller.Shared(tracks));
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class AnimatorController : DataAsset
     [Edited] public List<AnimationClip> clips = [];
 
     private readonly ConcurrentDictionary<TrackKey, PoseTrack> _tracks = new();
+    private readonly ConcurrentDictionary<PoseTrack?[], PoseTrack?[]> _trackSets = new(ReferenceSequenceComparer<PoseTrack?>.Instance);
 
     public AnimatorState? FindState(string name)
     {
@@ -49,4 +50,7 @@ public sealed class AnimatorController : DataAsset
         if (_tracks.TryGetValue(key, out PoseTrack? track)) return track;
         return _tracks.GetOrAdd(key, new PoseTrack(rest, groups, curves, length));
     }
+
+    /// <summary>One shared array for every animator whose objects a clip poses with the same tracks.</summary>
+    internal PoseTrack?[] Shared(PoseTrack?[] tracks) => _trackSets.GetOrAdd(tracks, tracks);
 }

@@ -1,58 +1,162 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace GateDash.Engine.Animation;
 
 /// <summary>
 /// Advances the enabled animators in the animation phase of the frame, with scaled time, in the order
-/// they were enabled. Each animator knows its place in the list, so enabling and disabling one costs the
-/// same however many play; a disabled one leaves a hole that the next step closes.
+/// they were enabled. The system keeps what a playing animator needs each frame in its own arrays: the
+/// animator, its clip's shared tracks, and its parts side by side in one array of transforms. So a steady
+/// frame of a crowd reads those arrays front to back and then writes each part; the animator's bindings
+/// are read only on a state change. Each animator knows its place, so enabling and disabling one costs
+/// the same however many play; a disabled one leaves a hole, and the holes are closed once they are a
+/// quarter of the list, keeping the order.
 /// </summary>
 public sealed class AnimatorSystem : WorldSystem
 {
-    private Animator?[] _animators = new Animator?[16];
-    private int _end;
-    private int _holes;
+    private struct Playing
+    {
+        public Animator? Animator;
+        public ClipBinding? Binding;
+        public PoseTrack?[] Tracks;
+        public float Length;
+        public bool Loop;
+        public int First, Count;
+    }
+
+    private Playing[] _playing = new Playing[16];
+    private Transform[] _parts = new Transform[16];
+    private IColorTarget?[] _colors = new IColorTarget?[16];
+    private int _end, _partsEnd, _holes;
+    private bool _partsOutOfOrder;
 
     public int Count => _end - _holes;
 
     internal void Add(Animator animator)
     {
         int slot = animator.Slot;
-        if (slot >= 0 && slot < _end && ReferenceEquals(_animators[slot], animator)) return;
-        if (_end == _animators.Length) Array.Resize(ref _animators, _end * 2);
+        if (slot >= 0 && slot < _end && ReferenceEquals(_playing[slot].Animator, animator)) return;
+        if (_end == _playing.Length) Array.Resize(ref _playing, _end * 2);
         animator.Slot = _end;
-        _animators[_end++] = animator;
+        _playing[_end] = new Playing { Animator = animator, Tracks = [] };
+        PlaceParts(ref _playing[_end], animator);
+        _end++;
     }
 
     internal void Remove(Animator animator)
     {
         int slot = animator.Slot;
-        if (slot < 0 || slot >= _end || !ReferenceEquals(_animators[slot], animator)) return;
-        _animators[slot] = null;
+        if (slot < 0 || slot >= _end || !ReferenceEquals(_playing[slot].Animator, animator)) return;
+        _playing[slot] = default;
         animator.Slot = -1;
         _holes++;
     }
 
     protected internal override void Animate(float deltaTime)
     {
-        if (_holes > 0) Compact();
+        if (_holes * 4 > _end) Compact();
         for (int i = 0; i < _end; i++)
         {
-            if (_animators[i] is not { } a) continue;
-            try { a.Advance(deltaTime); }
+            if (i + PrefetchAhead < _end) Prefetch(i + PrefetchAhead);
+            ref Playing p = ref _playing[i];
+            if (p.Animator is not { } a) continue;
+            try
+            {
+                if (!a.Steady)
+                {
+                    a.Advance(deltaTime);
+                    continue;
+                }
+                float time = a.Tick(deltaTime);
+                if (!ReferenceEquals(p.Binding, a.Binding)) Rebind(ref p, a);
+                if (p.Binding is null) continue;
+                time = ClipBinding.ClipTime(time, p.Length, p.Loop);
+                PoseTrack?[] tracks = p.Tracks;
+                Transform[] parts = _parts;
+                IColorTarget?[] colors = _colors;
+                for (int k = 0, at = p.First; k < tracks.Length; k++, at++) tracks[k]?.Write(parts[at], colors[at], time);
+            }
             catch (Exception e) { World.Log.Error($"Animator on '{a.Name}' failed: {e}"); }
         }
     }
 
+    /// <summary>How many animators ahead the loop asks for the memory it will touch: a crowd's animators and parts lie all over the heap.</summary>
+    private const int PrefetchAhead = 16;
+
+    private void Prefetch(int slot)
+    {
+        if (!Sse.IsSupported) return;
+        ref Playing p = ref _playing[slot];
+        PrefetchObject(p.Animator, 0, 64);
+        // A transform's local values and its changed mark lie in its first hundred bytes or so.
+        for (int k = p.First, end = k + p.Count; k < end; k++) PrefetchObject(_parts[k], 32, 104);
+    }
+
+    /// <summary>A hint to bring two cache lines of an object in; it reads nothing, so an object the collector moves meanwhile costs only the hint.</summary>
+    private static unsafe void PrefetchObject(object? o, int first, int second)
+    {
+        if (o is null) return;
+        byte* at = *(byte**)Unsafe.AsPointer(ref o);
+        Sse.Prefetch0(at + first);
+        Sse.Prefetch0(at + second);
+    }
+
+    private void Rebind(ref Playing p, Animator a)
+    {
+        ClipBinding? binding = a.Binding;
+        p.Binding = binding;
+        p.Tracks = binding?.Tracks ?? [];
+        p.Length = binding?.Length ?? 0f;
+        p.Loop = binding?.Loop ?? false;
+        // An animator that first bound its clips after it was enabled (its controller set late) has parts now.
+        if (p.Count != a.Parts.Length)
+        {
+            PlaceParts(ref p, a);
+            _partsOutOfOrder = true;
+        }
+    }
+
+    private void PlaceParts(ref Playing p, Animator a)
+    {
+        int count = a.Parts.Length;
+        if (_partsEnd + count > _parts.Length)
+        {
+            int size = Math.Max(_parts.Length * 2, _partsEnd + count);
+            Array.Resize(ref _parts, size);
+            Array.Resize(ref _colors, size);
+        }
+        Array.Copy(a.Parts, 0, _parts, _partsEnd, count);
+        Array.Copy(a.PartColors, 0, _colors, _partsEnd, count);
+        p.First = _partsEnd;
+        p.Count = count;
+        _partsEnd += count;
+    }
+
     private void Compact()
     {
-        int kept = 0;
+        // A region placed again for an animator that bound late lies out of slot order: then into new arrays.
+        Transform[] parts = _partsOutOfOrder ? new Transform[_parts.Length] : _parts;
+        IColorTarget?[] colors = _partsOutOfOrder ? new IColorTarget?[_colors.Length] : _colors;
+        int kept = 0, partsKept = 0;
         for (int i = 0; i < _end; i++)
         {
-            if (_animators[i] is not { } a) continue;
-            a.Slot = kept;
-            _animators[kept++] = a;
+            Playing p = _playing[i];
+            if (p.Animator is null) continue;
+            Array.Copy(_parts, p.First, parts, partsKept, p.Count);
+            Array.Copy(_colors, p.First, colors, partsKept, p.Count);
+            p.First = partsKept;
+            partsKept += p.Count;
+            p.Animator.Slot = kept;
+            _playing[kept++] = p;
         }
-        Array.Clear(_animators, kept, _end - kept);
+        Array.Clear(_playing, kept, _end - kept);
+        Array.Clear(parts, partsKept, _partsEnd - partsKept);
+        Array.Clear(colors, partsKept, _partsEnd - partsKept);
+        _partsOutOfOrder = false;
+        _parts = parts;
+        _colors = colors;
         _end = kept;
+        _partsEnd = partsKept;
         _holes = 0;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace GateDash.Engine.Animation;
 
@@ -29,11 +28,9 @@ internal sealed class TrackKey : IEquatable<TrackKey>
     public bool Equals(TrackKey? other)
     {
         if (other is null || other._groups != _groups || other._length != _length || other._position != _position ||
-            other._euler != _euler || other._scale != _scale || other._color != _color || other._curves.Length != _curves.Length)
+            other._euler != _euler || other._scale != _scale || other._color != _color)
             return false;
-        for (int i = 0; i < _curves.Length; i++)
-            if (!ReferenceEquals(other._curves[i], _curves[i])) return false;
-        return true;
+        return ReferenceSequenceComparer<AnimationCurve>.Instance.Equals(_curves, other._curves);
     }
 
     public override bool Equals(object? obj) => Equals(obj as TrackKey);
@@ -41,7 +38,7 @@ internal sealed class TrackKey : IEquatable<TrackKey>
     public override int GetHashCode()
     {
         var hash = new HashCode();
-        foreach (AnimationCurve c in _curves) hash.Add(RuntimeHelpers.GetHashCode(c));
+        hash.Add(ReferenceSequenceComparer<AnimationCurve>.Instance.GetHashCode(_curves));
         hash.Add(_length);
         hash.Add(_groups);
         hash.Add(_position);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace GateDash.Desktop.Tests.Hosting;
@@ -46,6 +47,30 @@ public sealed class ReplayTests
 
     [WindowFact]
     public void A_window_autoplay_run_with_real_frame_times_replays_headless_and_in_a_window_to_the_same_log_and_state_hash() => Record_then_replay(window: true, "1200", wins: false);
+
+    /// <summary>
+    /// A window session's replay starts from the preferences the run found before its first scene, with
+    /// the window size fitted to the screen; the level a level scene stores as it loads is not in them.
+    /// </summary>
+    [WindowFact]
+    public void A_window_recording_holds_the_preferences_from_before_the_first_scene_with_the_fitted_size()
+    {
+        using var dir = new TempDirectory();
+        string data = Path.Combine(dir.Path, "data"), file = Path.Combine(dir.Path, "run.jsonl");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"CurrentLevel": 5, "Settings.WindowWidth": 2000, "Settings.WindowHeight": 3600}""");
+        GameProcess.Result run = GameProcess.Run(window: true, "--scene", "3", "--frames", "3", "--record", file, "--data-dir", data);
+        Assert.True(run.ExitCode == 0, run.StandardError);
+
+        string log = File.ReadAllText(Path.Combine(data, "gatedash.log"));
+        Match fitted = Regex.Match(log, @"does not fit the screen; using (\d+) x (\d+)");
+        Assert.True(fitted.Success, log);
+        JsonElement preferences = JsonDocument.Parse(File.ReadLines(file).First()).RootElement.GetProperty("preferences");
+        Assert.Equal(5, preferences.GetProperty("CurrentLevel").GetInt32());
+        Assert.Equal(int.Parse(fitted.Groups[1].Value), preferences.GetProperty("Settings.WindowWidth").GetInt32());
+        Assert.Equal(int.Parse(fitted.Groups[2].Value), preferences.GetProperty("Settings.WindowHeight").GetInt32());
+        Assert.Contains("\"CurrentLevel\": 2", File.ReadAllText(Path.Combine(data, "preferences.json")));
+    }
 
     private const string Good = "{\"gatedash_replay\": 1, \"scene\": 2}";
 

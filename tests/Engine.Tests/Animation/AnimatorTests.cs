@@ -47,7 +47,9 @@ public sealed class AnimatorTests : IDisposable
         return c;
     }
 
-    private (Animator Animator, Transform Arm, Tint Tint) Zombie()
+    private (Animator Animator, Transform Arm, Tint Tint) Zombie() => Zombie(Controller());
+
+    private (Animator Animator, Transform Arm, Tint Tint) Zombie(AnimatorController? controller)
     {
         var root = GameObject.CreateDormant("zombie");
         var body = GameObject.CreateDormant("Body");
@@ -57,7 +59,7 @@ public sealed class AnimatorTests : IDisposable
         arm.Transform.LocalPosition = new Vector3(0.4f, 1.2f, 0);
         var tint = root.AddComponent<Tint>();
         var animator = root.AddComponent<Animator>();
-        animator.controller = Controller();
+        animator.controller = controller;
         _world.Scenes.ActiveScene.AddRootObject(root);
         return (animator, arm.Transform, tint);
     }
@@ -124,6 +126,50 @@ public sealed class AnimatorTests : IDisposable
         _world.Step(0.1f);
         _world.Step(0.1f);
         Assert.Equal("Attack", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void Animators_enabled_disabled_and_bound_late_each_pose_only_their_own_parts()
+    {
+        var late = Zombie(null);
+        var zombies = Enumerable.Range(0, 8).Select(_ => Zombie()).ToList();
+        float Z((Animator, Transform Arm, Tint) z) => z.Arm.LocalEulerAngles.Z;
+
+        foreach (int i in new[] { 6, 1, 3, 4, 0 }) zombies[i].Animator.Enabled = false;
+        _world.Step(0.125f);
+        late.Animator.controller = Controller();
+        for (int i = 0; i < 2; i++) _world.Step(0.125f);
+        zombies[5].Animator.Enabled = false;
+        zombies[7].Animator.Enabled = false;
+        _world.Step(0.125f);
+
+        Assert.Equal(20f, Z(zombies[2]), 0.01f);
+        foreach (int i in new[] { 5, 7 }) Assert.Equal(15f, Z(zombies[i]), 0.01f);
+        foreach (int i in new[] { 0, 1, 3, 4, 6 }) Assert.Equal(0f, Z(zombies[i]), 0.01f);
+        Assert.Equal(10f, Z(late), 0.01f);
+
+        zombies[3].Animator.Enabled = true;
+        for (int i = 0; i < 2; i++) _world.Step(0.125f);
+        Assert.Equal(10f, Z(zombies[3]), 0.01f);
+        Assert.Equal(10f, Z(zombies[2]), 0.01f);
+        Assert.Equal(20f, Z(late), 0.01f);
+    }
+
+    [Fact]
+    public void A_smooth_curve_plays_close_to_its_value_between_baked_samples()
+    {
+        AnimatorController controller = Controller();
+        AnimationCurve curve = controller.clips[0].curves[0];
+        curve.keys.ForEach(key => key.interpolation = KeyInterpolation.Smooth);
+        var (_, arm, _) = Zombie(controller);
+        float time = 0f;
+        for (int step = 0; step < 40; step++)
+        {
+            _world.Step(0.0371f);
+            time += 0.0371f;
+            float expected = curve.Evaluate(time % 1f);
+            Assert.True(MathF.Abs(expected - arm.LocalEulerAngles.Z) < 0.02f, $"at {time} s: {arm.LocalEulerAngles.Z} against the curve's {expected}");
+        }
     }
 
     [Theory]
