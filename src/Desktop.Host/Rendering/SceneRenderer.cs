@@ -25,13 +25,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>How far past a blob shadow's size its soft edge fades out: the disc is half as dark at its size.</summary>
     private const float BlobShadowSpread = 1.45f;
 
-    private readonly LitShader _opaqueShader = new(roundCut: false);
+    private static readonly PartData[] StaticPart = [PartData.From(Matrix4x4.Identity, Vector3.One, lit: true)];
+
+    private readonly LitShader _opaqueShader = new(roundCut: false, batched: true);
     private readonly LitShader _shader = new(roundCut: true);
     private readonly InstancedMesh[] _meshes;
-    private readonly InstanceList[] _opaque;
-    private readonly InstanceList[] _transparent;
+    private readonly BatchedMesh[] _batches;
+    private readonly InstanceList<PartData>[] _opaque;
+    private readonly InstanceList<InstanceData>[] _transparent;
     private readonly ShadowBatch _shadows = new();
-    private readonly InstanceList _particles = new();
+    private readonly InstanceList<InstanceData> _particles = new();
     private readonly SceneCollector _collector = new();
     private readonly List<MeshRenderer> _static = [];
     private readonly StaticBatch _staticBatch = new();
@@ -44,8 +47,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         PrimitiveMesh[] kinds = Enum.GetValues<PrimitiveMesh>();
         _meshes = kinds.Select(k => new InstancedMesh(PrimitiveShapes.Build(k))).ToArray();
-        _opaque = kinds.Select(_ => new InstanceList()).ToArray();
-        _transparent = kinds.Select(_ => new InstanceList()).ToArray();
+        _batches = kinds.Select(k => new BatchedMesh(PrimitiveShapes.Build(k))).ToArray();
+        _opaque = kinds.Select(_ => new InstanceList<PartData>()).ToArray();
+        _transparent = kinds.Select(_ => new InstanceList<InstanceData>()).ToArray();
         _ui = new UIRenderer(fonts ?? new FontSet(), new TextureCache(loadImage));
     }
 
@@ -104,8 +108,8 @@ internal sealed class SceneRenderer : IDisposable
     private void Draw3D(World world, Camera camera, bool debugShapes)
     {
         _collector.Collect(world);
-        foreach (InstanceList list in _opaque) list.Clear();
-        foreach (InstanceList list in _transparent) list.Clear();
+        foreach (InstanceList<PartData> list in _opaque) list.Clear();
+        foreach (InstanceList<InstanceData> list in _transparent) list.Clear();
         _shadows.Clear();
         _particles.Clear();
         _static.Clear();
@@ -140,8 +144,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         _opaqueShader.Begin(viewProjection, lightDirection, lightColor, ambient);
+        _opaqueShader.SetParts(StaticPart);
         _staticBatch.Draw();
-        for (int k = 0; k < _meshes.Length; k++) _meshes[k].Draw(_opaque[k].Span);
+        for (int k = 0; k < _batches.Length; k++) _batches[k].Draw(_opaque[k].Span, _opaqueShader);
         _opaqueShader.End();
         _shader.Begin(viewProjection, lightDirection, lightColor, ambient);
         Rlgl.DisableDepthMask();
@@ -168,10 +173,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         Matrix4x4 m = renderer.Transform.LocalToWorldMatrix;
         EngineColor c = renderer.EffectiveColor;
-        var color = new Vector4(c.R, c.G, c.B, c.A);
         int kind = (int)renderer.mesh;
-        var data = InstanceData.From(m, color, !renderer.Unlit, round: false);
-        (c.A < OpaqueAlpha ? _transparent : _opaque)[kind].Add(data);
+        if (c.A < OpaqueAlpha) _transparent[kind].Add(InstanceData.From(m, new Vector4(c.R, c.G, c.B, c.A), !renderer.Unlit, round: false));
+        else _opaque[kind].Add(PartData.From(m, new Vector3(c.R, c.G, c.B), !renderer.Unlit));
         if (renderer.castShadow && !renderer.isStatic && renderer.mesh is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad)) AddShadow(m);
     }
 
@@ -222,6 +226,7 @@ internal sealed class SceneRenderer : IDisposable
         _staticBatch.Dispose();
         _shadows.Dispose();
         foreach (InstancedMesh mesh in _meshes) mesh.Dispose();
+        foreach (BatchedMesh mesh in _batches) mesh.Dispose();
         _shader.Dispose();
         _opaqueShader.Dispose();
     }

@@ -11,7 +11,8 @@ namespace GateDash.Engine.Animation;
 /// </list>
 /// A clip is baked when the animator first binds it: its poses sampled 120 times a second of clip time
 /// (tables the controller shares among the animators that bind the same objects at the same rest), and a
-/// pose between two samples blended from them. Curves edited after that do not change what it plays.
+/// pose between two samples blended from them. Curves edited after that do not change what it plays, and
+/// whether a state has transitions on exit time is read when the state is entered.
 /// Switching state is immediate (no blending); parts of an object the old clip drove and the new one does
 /// not go back to the pose they had when the animator first bound its clips. The animator enters the
 /// default state whenever it is enabled. A trigger that no transition of the controller uses is reported
@@ -118,7 +119,7 @@ public sealed class Animator : Component
             Enter(first);
         }
         else if ((_triggered || _exitTimes) && FindTransition() is { } transition && controller.FindState(transition.to) is { } next) Enter(next);
-        else _stateTime += deltaTime * speed * _state.speed;
+        else Tick(deltaTime);
         if (_triggered)
         {
             _triggers.Clear();

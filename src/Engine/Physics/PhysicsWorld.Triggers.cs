@@ -47,7 +47,9 @@ public sealed partial class PhysicsWorld
         if (_proxyCount > count) Array.Clear(_proxies, count, _proxyCount - count);
         _proxyCount = count;
 
+        // The intervals are taken along the current axis while placing; only a change of axis walks the proxies again.
         Vector3 sum = default, sumSquares = default;
+        int current = _sweepAxis;
         for (int slot = 0; slot < count; slot++)
         {
             Collider c = _colliders[slot]!;
@@ -59,13 +61,16 @@ public sealed partial class PhysicsWorld
             p.Bounds = p.Shape.Bounds;
             sum += p.Bounds.Center;
             sumSquares += p.Bounds.Center * p.Bounds.Center;
+            _sweepMin[slot] = Component(p.Bounds.Min, current);
+            _sweepMax[slot] = Component(p.Bounds.Max, current);
         }
         int axis = SpreadAxis(sum, sumSquares, count);
-        for (int slot = 0; slot < count; slot++)
-        {
-            _sweepMin[slot] = Component(_proxies[slot].Bounds.Min, axis);
-            _sweepMax[slot] = Component(_proxies[slot].Bounds.Max, axis);
-        }
+        if (axis != current)
+            for (int slot = 0; slot < count; slot++)
+            {
+                _sweepMin[slot] = Component(_proxies[slot].Bounds.Min, axis);
+                _sweepMax[slot] = Component(_proxies[slot].Bounds.Max, axis);
+            }
 
         int newcomers = count - _orderCount;
         for (int slot = _orderCount; slot < count; slot++) _order[slot] = slot;
