@@ -73,8 +73,9 @@ internal sealed class WindowHost : IDisposable
         _applied = settings.Window;
         if (options.UiTree is { } tree) _uiTree = new UiTree(tree);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The faces are rasterised, the first scene is loaded and the sound device opened while the window opens (the display
-        // connection and the GL driver take most of a start). The scene sees the size asked for.
+        // The faces are rasterised, the first scene is loaded and the sound device opened while the
+        // window opens (the display connection and the GL driver take most of a start). The scene sees
+        // the size asked for.
         Task<RasterisedFace?>[] faces = FontSet.StartRasterising();
         world.Input.SetScreenSize(width, height);
         Task<bool> scene = Task.Run(startScene);
