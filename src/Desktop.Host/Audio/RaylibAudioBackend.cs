@@ -9,7 +9,7 @@ namespace GateDash.Desktop.Audio;
 /// The engine's voices through raylib's audio device. Each clip is loaded once as a sound; a one-shot
 /// plays on an alias of it, so one clip can sound several times at once; a looping voice is a music
 /// stream read from the clip's WAV bytes, which raylib loops without a seam and which is refilled at
-/// the end of every frame. <see cref="Open"/> falls back to silence when there is no device.
+/// the end of every frame. <see cref="Opened"/> falls back to silence when there is no device.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -23,12 +23,21 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsAvailable => true;
 
-    /// <summary>Opens the default audio device; when none can be opened, logs one information line and returns silence.</summary>
-    public static IAudioBackend Open(Logger log)
+    /// <summary>
+    /// Starts opening the default audio device on a worker: the device is a subsystem of its own, so it
+    /// may open while the window does. The result is null when no device could be opened.
+    /// </summary>
+    public static Task<RaylibAudioBackend?> StartOpening() => Task.Run(() =>
     {
         AlsaMessages.Silence();
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
+    });
+
+    /// <summary>The device <see cref="StartOpening"/> opened; when there was none, logs one information line and returns silence.</summary>
+    public static IAudioBackend Opened(Task<RaylibAudioBackend?> opening, Logger log)
+    {
+        if (opening.GetAwaiter().GetResult() is { } device) return device;
         log.Info(NoDeviceMessage);
         return NullAudioBackend.Instance;
     }

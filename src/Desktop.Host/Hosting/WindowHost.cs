@@ -46,6 +46,7 @@ internal sealed class WindowHost : IDisposable
     private bool _drewThisFrame;
     private FrameTimes? _times;
     private IAudioBackend _audio = NullAudioBackend.Instance;
+    private readonly Task<RaylibAudioBackend?> _audioOpening;
     private HostWindowSettings _applied;
     private readonly X11Display? _x11;
     private readonly UiTree? _uiTree;
@@ -72,11 +73,12 @@ internal sealed class WindowHost : IDisposable
         _applied = settings.Window;
         if (options.UiTree is { } tree) _uiTree = new UiTree(tree);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The faces are rasterised and the first scene is loaded while the window opens (the display
+        // The faces are rasterised, the first scene is loaded and the sound device opened while the window opens (the display
         // connection and the GL driver take most of a start). The scene sees the size asked for.
         Task<RasterisedFace?>[] faces = FontSet.StartRasterising();
         world.Input.SetScreenSize(width, height);
         Task<bool> scene = Task.Run(startScene);
+        Task<RaylibAudioBackend?> audio = RaylibAudioBackend.StartOpening();
         try
         {
             // Hidden until placed, so a stored size that does not fit never shows off the screen.
@@ -89,10 +91,16 @@ internal sealed class WindowHost : IDisposable
             Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
             _renderer = new SceneRenderer(content.LoadImage, new FontSet(faces));
         }
+        catch
+        {
+            audio.GetAwaiter().GetResult()?.Dispose();
+            throw;
+        }
         finally
         {
             FirstSceneStarted = scene.GetAwaiter().GetResult();
         }
+        _audioOpening = audio;
     }
 
     /// <summary>Whether the first scene loaded; the window stays hidden until <see cref="Show"/>.</summary>
@@ -133,7 +141,7 @@ internal sealed class WindowHost : IDisposable
     public int Run(IAutoplayer? autoplayer, FrameTimes times, ReplayPlayer? player, ReplayRecorder recorder)
     {
         _times = times;
-        _audio = RaylibAudioBackend.Open(_world.Log);
+        _audio = RaylibAudioBackend.Opened(_audioOpening, _world.Log);
         _world.GetSystem<AudioSystem>().Backend = _audio;
         var clock = Stopwatch.StartNew();
         var work = new Stopwatch();
@@ -358,7 +366,8 @@ internal sealed class WindowHost : IDisposable
     {
         _settings.Changed -= ApplySettings;
         _world.GetSystem<AudioSystem>().Backend = NullAudioBackend.Instance;
-        (_audio as IDisposable)?.Dispose();
+        // Run not called: the device opened while the window did is closed here.
+        (_audio as IDisposable ?? _audioOpening.GetAwaiter().GetResult())?.Dispose();
         _world.Render = null;
         _renderer.Dispose();
         Raylib.CloseWindow();

@@ -10,7 +10,8 @@ namespace GateDash.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame, top to bottom: the sky colour of the main camera, the baked static scenery,
-/// every other active mesh renderer (one instanced draw per primitive, opaque first), soft blob
+/// every other active mesh renderer (opaque parts in batches of copies of their mesh, gathered on a
+/// worker while the batches already full are drawn; see-through ones one instanced draw per primitive), soft blob
 /// shadows on the ground (under the shadow casters that are not static and where a blob shadow lies) in one batch, see-through meshes, particles as camera-facing discs, the debug shapes while the
 /// overlay is on, and last the canvases in screen space.
 /// </summary>
@@ -37,6 +38,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceList<InstanceData> _particles = new();
     private readonly SceneCollector _collector = new();
     private readonly List<MeshRenderer> _static = [];
+    private readonly List<MeshRenderer> _moving = [];
+
+    /// <summary>Per mesh kind, the opaque parts the worker has gathered this frame; then whether it is done.</summary>
+    private readonly int[] _gathered = new int[Enum.GetValues<PrimitiveMesh>().Length];
+    private bool _gatheredAll;
     private readonly StaticBatch _staticBatch = new();
     private readonly UIRenderer _ui;
     private RenderTexture2D? _target;
@@ -114,20 +120,14 @@ internal sealed class SceneRenderer : IDisposable
         _particles.Clear();
         _static.Clear();
 
-        int instanced = 0;
+        _moving.Clear();
         foreach (MeshRenderer renderer in _collector.Renderers)
         {
             if (renderer.isStatic && !renderer.Unlit && renderer.EffectiveColor.A >= OpaqueAlpha) _static.Add(renderer);
-            else
-            {
-                Add(renderer);
-                instanced++;
-            }
+            else _moving.Add(renderer);
         }
-        foreach (BlobShadow shadow in _collector.Shadows) AddShadow(shadow);
         _staticBatch.Update(_static);
         AddParticles(camera);
-        LastInstanceCount = instanced + _staticBatch.MeshCount + _shadows.MeshCount + _particles.Count;
 
         DirectionalLight? light = _collector.Light;
         Vector3 lightDirection = light is null ? DefaultLight : light.Transform.Forward;
@@ -136,7 +136,16 @@ internal sealed class SceneRenderer : IDisposable
         var lightColor = new Vector3(lc.R, lc.G, lc.B) * intensity;
         float ambient = light?.ambient ?? DirectionalLight.DefaultAmbient;
 
+        // The moving parts are gathered on a worker while this thread draws the static scenery and each
+        // batch of opaque parts as it fills: the graphics driver's work and the walk over the parts'
+        // transforms overlap. Everything this thread reads of the world (the camera, the light, the static
+        // parts) is read before the worker starts, and nothing touches the world until it is done.
+        foreach (InstanceList<PartData> list in _opaque) list.EnsureCapacity(_moving.Count);
+        Array.Clear(_gathered);
+        _gatheredAll = false;
         Matrix4x4 viewProjection = CameraMatrices.ViewProjection(camera);
+        Task gathering = Task.Run(GatherMoving);
+
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableDepthTest();
@@ -146,8 +155,10 @@ internal sealed class SceneRenderer : IDisposable
         _opaqueShader.Begin(viewProjection, lightDirection, lightColor, ambient);
         _opaqueShader.SetParts(StaticPart);
         _staticBatch.Draw();
-        for (int k = 0; k < _batches.Length; k++) _batches[k].Draw(_opaque[k].Span, _opaqueShader);
+        DrawOpaqueAsGathered();
+        gathering.GetAwaiter().GetResult();
         _opaqueShader.End();
+        LastInstanceCount = _moving.Count + _staticBatch.MeshCount + _shadows.MeshCount + _particles.Count;
         _shader.Begin(viewProjection, lightDirection, lightColor, ambient);
         Rlgl.DisableDepthMask();
         _shadows.Draw();
@@ -169,13 +180,58 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>On the worker: every moving renderer into its list, and the shadows under them and the blob shadows.</summary>
+    private void GatherMoving()
+    {
+        try
+        {
+            foreach (MeshRenderer renderer in _moving) Add(renderer);
+            foreach (BlobShadow shadow in _collector.Shadows) AddShadow(shadow);
+        }
+        finally
+        {
+            Volatile.Write(ref _gatheredAll, true);
+        }
+    }
+
+    /// <summary>
+    /// Draws the opaque parts a full batch at a time while the worker gathers them, and the rest once it
+    /// is done: kind after kind, in the order they would be drawn in one go, so the picture is the same.
+    /// </summary>
+    private void DrawOpaqueAsGathered()
+    {
+        for (int kind = 0, drawn = 0; kind < _batches.Length;)
+        {
+            bool all = Volatile.Read(ref _gatheredAll);
+            int ready = Volatile.Read(ref _gathered[kind]), batch = _batches[kind].Copies;
+            bool drew = false;
+            while (ready - drawn >= batch || (all && ready > drawn))
+            {
+                int n = Math.Min(batch, ready - drawn);
+                _batches[kind].Draw(_opaque[kind].Slice(drawn, n), _opaqueShader);
+                drawn += n;
+                drew = true;
+            }
+            if (all)
+            {
+                kind++;
+                drawn = 0;
+            }
+            else if (!drew) Thread.Yield();
+        }
+    }
+
     private void Add(MeshRenderer renderer)
     {
         Matrix4x4 m = renderer.Transform.LocalToWorldMatrix;
         EngineColor c = renderer.EffectiveColor;
         int kind = (int)renderer.mesh;
         if (c.A < OpaqueAlpha) _transparent[kind].Add(InstanceData.From(m, new Vector4(c.R, c.G, c.B, c.A), !renderer.Unlit, round: false));
-        else _opaque[kind].Add(PartData.From(m, new Vector3(c.R, c.G, c.B), !renderer.Unlit));
+        else
+        {
+            _opaque[kind].Add(PartData.From(m, new Vector3(c.R, c.G, c.B), !renderer.Unlit));
+            Volatile.Write(ref _gathered[kind], _opaque[kind].Count);
+        }
         if (renderer.castShadow && !renderer.isStatic && renderer.mesh is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad)) AddShadow(m);
     }
 

@@ -21,7 +21,7 @@ namespace GateDash.Engine.Animation;
 public sealed class Animator : Component
 {
     [Edited] public AnimatorController? controller;
-    [Edited] public float speed = 1f;
+    [Edited(Name = "speed")] private float _speed = 1f;
 
     private readonly List<string> _triggers = [];
     private HashSet<string>? _warned;
@@ -37,14 +37,42 @@ public sealed class Animator : Component
     /// <summary>The place in the <see cref="AnimatorSystem"/>'s list while enabled, else -1.</summary>
     internal int Slot { get; set; } = -1;
 
+    /// <summary>The system this animator plays in while enabled; it keeps the state time while the animator is steady.</summary>
+    internal AnimatorSystem? PlayingIn { get; set; }
+
+    /// <summary>How fast the states play (1: as authored); a change takes effect at the next step.</summary>
+    public float speed
+    {
+        get => _speed;
+        set
+        {
+            TakeTimeBack();
+            _speed = value;
+        }
+    }
+
     public AnimatorState? CurrentState => _state;
     public string CurrentStateName => _state?.name ?? "";
 
     /// <summary>Seconds the current state has played, speed included.</summary>
-    public float StateTime => _stateTime;
+    public float StateTime
+    {
+        get
+        {
+            TakeTimeBack();
+            return _stateTime;
+        }
+    }
 
     /// <summary>The current state's time in lengths of its clip (1 at the end of the first play); 1 for a state without a clip.</summary>
-    public float NormalizedTime => _binding is { Length: > 0f } b ? _stateTime / b.Length : 1f;
+    public float NormalizedTime
+    {
+        get
+        {
+            TakeTimeBack();
+            return _binding is { Length: > 0f } b ? _stateTime / b.Length : 1f;
+        }
+    }
 
     public bool IsInState(string name) => _state is not null && _state.name == name;
 
@@ -59,6 +87,7 @@ public sealed class Animator : Component
                     : $"Animator on '{Name}': controller '{controller.Name}' has no trigger '{trigger}'");
             return;
         }
+        TakeTimeBack();
         if (!_triggers.Contains(trigger)) _triggers.Add(trigger);
         _triggered = true;
     }
@@ -77,6 +106,7 @@ public sealed class Animator : Component
             Log.Warning($"Animator on '{Name}' has no state '{stateName}'");
             return;
         }
+        TakeTimeBack();
         Enter(state);
         Sample();
     }
@@ -94,7 +124,17 @@ public sealed class Animator : Component
         }
     }
 
-    protected internal override void OnDisable() => GameObject.World?.GetSystem<AnimatorSystem>().Remove(this);
+    protected internal override void OnDisable()
+    {
+        TakeTimeBack();
+        GameObject.World?.GetSystem<AnimatorSystem>().Remove(this);
+    }
+
+    /// <summary>Takes the state time back from the system, which steps it alone while this animator is steady.</summary>
+    private void TakeTimeBack()
+    {
+        if (PlayingIn?.Release(this) is { } time) _stateTime = time;
+    }
 
     /// <summary>Every object a clip of the controller drives, in the order the clips first name them.</summary>
     internal Transform[] Parts => _parts;
@@ -107,8 +147,8 @@ public sealed class Animator : Component
     /// <summary>Whether the next step only moves time on: a state is playing, no trigger waits and no transition from it has an exit time.</summary>
     internal bool Steady => _state is not null && !_triggered && !_exitTimes && controller is not null;
 
-    /// <summary>The next step of a <see cref="Steady"/> animator: time moves on and the new state time is returned, to be sampled by the caller.</summary>
-    internal float Tick(float deltaTime) => _stateTime += deltaTime * speed * _state!.speed;
+    /// <summary>The state time as the system takes it over, with the two speeds it steps it by.</summary>
+    internal (float Time, float Speed, float StateSpeed) Clock => (_stateTime, _speed, _state!.speed);
 
     internal void Advance(float deltaTime)
     {
@@ -119,7 +159,7 @@ public sealed class Animator : Component
             Enter(first);
         }
         else if ((_triggered || _exitTimes) && FindTransition() is { } transition && controller.FindState(transition.to) is { } next) Enter(next);
-        else Tick(deltaTime);
+        else _stateTime += deltaTime * _speed * _state.speed;
         if (_triggered)
         {
             _triggers.Clear();

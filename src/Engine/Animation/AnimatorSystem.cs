@@ -5,10 +5,11 @@ namespace GateDash.Engine.Animation;
 
 /// <summary>
 /// Advances the enabled animators in the animation phase of the frame, with scaled time, in the order
-/// they were enabled. The system keeps what a playing animator needs each frame in its own arrays: the
-/// animator, its clip's shared tracks, and its parts side by side in one array of transforms. So a steady
-/// frame of a crowd reads those arrays front to back and then writes each part; the animator's bindings
-/// are read only on a state change. Each animator knows its place, so enabling and disabling one costs
+/// they were enabled. The system keeps what a playing animator needs each frame in its own arrays: its
+/// clip's shared tracks, its state time and speeds, and its parts side by side in one array of transforms.
+/// While an animator is steady (a state playing, no trigger set, no exit time to watch) the system steps
+/// its time alone, so a frame of a crowd reads those arrays front to back and writes each part without
+/// reading the animator; the animator takes its time back before anything that reads or changes it. Each animator knows its place, so enabling and disabling one costs
 /// the same however many play; a disabled one leaves a hole, and the holes are closed once they are a
 /// quarter of the list, keeping the order.
 /// </summary>
@@ -19,8 +20,8 @@ public sealed class AnimatorSystem : WorldSystem
         public Animator? Animator;
         public ClipBinding? Binding;
         public PoseTrack?[] Tracks;
-        public float Length;
-        public bool Loop;
+        public float Length, Time, Speed, StateSpeed;
+        public bool Loop, Steps;
         public int First, Count;
     }
 
@@ -38,6 +39,7 @@ public sealed class AnimatorSystem : WorldSystem
         if (slot >= 0 && slot < _end && ReferenceEquals(_playing[slot].Animator, animator)) return;
         if (_end == _playing.Length) Array.Resize(ref _playing, _end * 2);
         animator.Slot = _end;
+        animator.PlayingIn = this;
         _playing[_end] = new Playing { Animator = animator, Tracks = [] };
         PlaceParts(ref _playing[_end], animator);
         _end++;
@@ -49,6 +51,7 @@ public sealed class AnimatorSystem : WorldSystem
         if (slot < 0 || slot >= _end || !ReferenceEquals(_playing[slot].Animator, animator)) return;
         _playing[slot] = default;
         animator.Slot = -1;
+        animator.PlayingIn = null;
         _holes++;
     }
 
@@ -62,15 +65,20 @@ public sealed class AnimatorSystem : WorldSystem
             if (p.Animator is not { } a) continue;
             try
             {
-                if (!a.Steady)
+                if (!p.Steps)
                 {
-                    a.Advance(deltaTime);
-                    continue;
+                    if (!a.Steady)
+                    {
+                        a.Advance(deltaTime);
+                        continue;
+                    }
+                    if (!ReferenceEquals(p.Binding, a.Binding)) Rebind(ref p, a);
+                    (p.Time, p.Speed, p.StateSpeed) = a.Clock;
+                    p.Steps = true;
                 }
-                float time = a.Tick(deltaTime);
-                if (!ReferenceEquals(p.Binding, a.Binding)) Rebind(ref p, a);
+                p.Time += deltaTime * p.Speed * p.StateSpeed;
                 if (p.Binding is null) continue;
-                time = ClipBinding.ClipTime(time, p.Length, p.Loop);
+                float time = ClipBinding.ClipTime(p.Time, p.Length, p.Loop);
                 PoseTrack?[] tracks = p.Tracks;
                 Transform[] parts = _parts;
                 IColorTarget?[] colors = _colors;
@@ -87,7 +95,7 @@ public sealed class AnimatorSystem : WorldSystem
     {
         if (!Sse.IsSupported) return;
         ref Playing p = ref _playing[slot];
-        PrefetchObject(p.Animator, 0, 64);
+        if (!p.Steps) PrefetchObject(p.Animator, 0, 64);
         // A transform's local values and its changed mark lie in its first hundred bytes or so.
         for (int k = p.First, end = k + p.Count; k < end; k++) PrefetchObject(_parts[k], 32, 104);
     }
@@ -99,6 +107,15 @@ public sealed class AnimatorSystem : WorldSystem
         byte* at = *(byte**)Unsafe.AsPointer(ref o);
         Sse.Prefetch0(at + first);
         Sse.Prefetch0(at + second);
+    }
+
+    /// <summary>Hands a steady animator's state time back to it: null when the system was not stepping it.</summary>
+    internal float? Release(Animator animator)
+    {
+        int slot = animator.Slot;
+        if (slot < 0 || slot >= _end || !ReferenceEquals(_playing[slot].Animator, animator) || !_playing[slot].Steps) return null;
+        _playing[slot].Steps = false;
+        return _playing[slot].Time;
     }
 
     private void Rebind(ref Playing p, Animator a)

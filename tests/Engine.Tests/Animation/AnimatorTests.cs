@@ -156,6 +156,23 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_steady_animator_reports_its_time_and_follows_a_change_of_speed()
+    {
+        var (animator, arm, _) = Zombie();
+        for (int i = 0; i < 2; i++) _world.Step(0.125f);
+        Assert.Equal(0.25f, animator.StateTime, 1e-5f);
+        Assert.Equal(0.25f, animator.NormalizedTime, 1e-5f);
+        animator.speed = 2f;
+        _world.Step(0.125f);
+        Assert.Equal(20f, arm.LocalEulerAngles.Z, 0.01f);
+        _world.Step(0.125f);
+        Assert.Equal(10f, arm.LocalEulerAngles.Z, 0.01f);
+        Assert.Equal(0.75f, animator.StateTime, 1e-5f);
+        animator.Enabled = false;
+        Assert.Equal(0.75f, animator.StateTime, 1e-5f);
+    }
+
+    [Fact]
     public void A_smooth_curve_plays_close_to_its_value_between_baked_samples()
     {
         AnimatorController controller = Controller();

@@ -88,11 +88,13 @@ public sealed class ZombieContentTests : IDisposable
         GameObject template = _content.LoadTemplate("templates/zombies/zombie.template.json");
         var shirts = new List<(string Kind, Color Colour)>();
         var speeds = new List<float>();
+        var shuffles = new List<float>();
         foreach (string name in Kinds)
         {
             var go = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
             go.GetComponent<Zombie>()!.Init(new Vector3(4, 0, 4), null, Kind(name));
             speeds.Add(go.GetComponent<NavAgent>()!.speed);
+            shuffles.Add(go.GetComponentInChildren<GateDash.Engine.Animation.Animator>()!.speed);
             var meshes = go.GetComponentsInChildren<GateDash.Engine.Rendering.MeshRenderer>().ToList();
             Assert.InRange(meshes.Count, 1, 3);
             Assert.NotNull(go.GetComponentInChildren<GateDash.Engine.Rendering.BlobShadow>());
@@ -109,6 +111,7 @@ public sealed class ZombieContentTests : IDisposable
                 if (other != kind) AssertApart(colour, otherColour, $"{kind} and {other}");
         }
         Assert.True(speeds[1] > speeds[0] && speeds[0] > speeds[2], $"speeds plain {speeds[0]}, runner {speeds[1]}, brute {speeds[2]}");
+        Assert.True(shuffles[1] > shuffles[0] && shuffles[0] > shuffles[2], $"shuffles plain {shuffles[0]}, runner {shuffles[1]}, brute {shuffles[2]}");
     }
 
     private static float Top(Matrix4x4 m) => m.M42 + 0.5f * (MathF.Abs(m.M21) + MathF.Abs(m.M22) + MathF.Abs(m.M23));
