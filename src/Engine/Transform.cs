@@ -27,6 +27,12 @@ public sealed class Transform
     private bool _localChanged = true;
     private bool _inverseStale = true;
 
+    /// <summary>Registered colliders on this object and below it; while there are any, <see cref="Watcher"/> hears of local changes.</summary>
+    internal int WatchedColliders;
+    internal ITransformWatcher? Watcher;
+    /// <summary>The watcher's mark of the last change it heard of, so that it records a transform once per round.</summary>
+    internal int MovedMark;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     /// <summary>The object this transform places.</summary>
@@ -244,6 +250,7 @@ public sealed class Transform
         Parent = parent;
         if (parent is not null) parent._children.Add(this);
         else (oldParent?.GameObject.Scene ?? GameObject.World?.Scenes.ActiveScene)?.AddRoot(GameObject);
+        if (WatchedColliders > 0) parent?.AddWatched(Watcher!, WatchedColliders);
 
         if (worldPositionStays)
         {
@@ -258,6 +265,7 @@ public sealed class Transform
         }
         else MarkChanged();
 
+        Watcher?.Moved(this);
         GameObject.OnHierarchyChanged(wasActive);
     }
 
@@ -276,27 +284,43 @@ public sealed class Transform
         _localRotation = other._localRotation;
         _localEulerHint = other._localEulerHint;
         _localScale = other._localScale;
-        _localChanged = true;
+        MarkChanged();
     }
 
     internal void RemoveChild(Transform child) => _children.Remove(child);
 
     internal void ClearParentLink()
     {
+        if (WatchedColliders > 0) Parent?.AddWatched(Watcher!, -WatchedColliders);
         Parent = null;
-        _localChanged = true;
+        MarkChanged();
     }
 
     internal void AttachChildDirect(Transform child)
     {
         child.Parent = this;
         _children.Add(child);
-        child._localChanged = true;
+        if (child.WatchedColliders > 0) AddWatched(child.Watcher!, child.WatchedColliders);
+        child.MarkChanged();
+    }
+
+    /// <summary>Counts <paramref name="delta"/> more registered colliders on this object and each of its parents.</summary>
+    internal void AddWatched(ITransformWatcher watcher, int delta)
+    {
+        for (Transform? t = this; t is not null; t = t.Parent)
+        {
+            t.WatchedColliders += delta;
+            t.Watcher = t.WatchedColliders > 0 ? watcher : null;
+        }
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    private void MarkChanged() => _localChanged = true;
+    private void MarkChanged()
+    {
+        _localChanged = true;
+        Watcher?.Moved(this);
+    }
 
     /// <summary>
     /// Sets the local position and rotation as an animation pose: <paramref name="rotation"/> must be of
@@ -307,7 +331,7 @@ public sealed class Transform
         _localPosition = position;
         _localRotation = rotation;
         _localEulerHint = euler;
-        _localChanged = true;
+        MarkChanged();
     }
 
     /// <summary>Sets the local rotation as an animation pose; see <see cref="SetAnimatedPose"/>.</summary>
@@ -315,7 +339,7 @@ public sealed class Transform
     {
         _localRotation = rotation;
         _localEulerHint = euler;
-        _localChanged = true;
+        MarkChanged();
     }
 
     private void EnsureWorld()

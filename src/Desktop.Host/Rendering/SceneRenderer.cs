@@ -138,13 +138,14 @@ internal sealed class SceneRenderer : IDisposable
 
         // The moving parts are gathered on a worker while this thread draws the static scenery and each
         // batch of opaque parts as it fills: the graphics driver's work and the walk over the parts'
-        // transforms overlap. Nothing else touches the world until the worker is done.
+        // transforms overlap. Everything this thread reads of the world (the camera, the light, the static
+        // parts) is read before the worker starts, and nothing touches the world until it is done.
         foreach (InstanceList<PartData> list in _opaque) list.EnsureCapacity(_moving.Count);
         Array.Clear(_gathered);
         _gatheredAll = false;
+        Matrix4x4 viewProjection = CameraMatrices.ViewProjection(camera);
         Task gathering = Task.Run(GatherMoving);
 
-        Matrix4x4 viewProjection = CameraMatrices.ViewProjection(camera);
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableDepthTest();

@@ -1,9 +1,20 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace GateDash.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // What the overlap queries keep between calls: the transforms changed since the last step, the
+    // colliders whose sweep interval is too long to be found by looking back a short way, and the marks
+    // that keep one query from testing a collider twice.
+    private readonly List<Transform> _moved = [];
+    private readonly List<int> _wideSlots = [], _hits = [];
+    private int[] _marks = new int[64];
+    private int _moveMark = 1, _queryMark;
+    private float _narrowLength;
+    private bool _wideStale = true;
+
     /// <summary>
     /// Fills <paramref name="results"/> with the colliders on the layers of <paramref name="layerMask"/>
     /// that overlap or touch the world-aligned box, in registration order, and returns their number.
@@ -61,18 +72,114 @@ public sealed partial class PhysicsWorld
         return hit.Collider;
     }
 
+    /// <summary>
+    /// Tests, against the current transforms, the colliders whose bounds at the last step came near the
+    /// query along the sweep axis, the wide ones, those registered since and those whose transform or a
+    /// parent's has changed since; every other collider lies where the step placed it.
+    /// </summary>
     private int Overlap(in ColliderShape query, Collider[] results, int layerMask, bool includeTriggers)
     {
         ArgumentNullException.ThrowIfNull(results);
         Bounds reach = query.Bounds;
-        int count = 0;
-        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        _hits.Clear();
+        if (results.Length == 0) return 0;
+        if (_marks.Length < _colliders.Count) _marks = new int[Math.Max(_colliders.Count, _marks.Length * 2)];
+        unchecked { _queryMark++; }
+
+        if (_moved.Count > _colliders.Count / 4)
         {
-            if (_colliders[i] is not { } c || !Selected(c, layerMask, includeTriggers)) continue;
-            ColliderShape shape = c.WorldShape();
-            if (BoundsMeet(reach, shape.Bounds) && ShapeOverlap.Overlaps(query, shape)) results[count++] = c;
+            // Most colliders moved since the step (the frames between two steps): test them all.
+            for (int slot = 0; slot < _colliders.Count; slot++) Test(slot, query, reach, layerMask, includeTriggers);
         }
+        else
+        {
+            if (_wideStale) FindWideProxies();
+            float low = Component(reach.Min, _sweepAxis) - ShapeOverlap.Tolerance;
+            float high = Component(reach.Max, _sweepAxis) + ShapeOverlap.Tolerance;
+            for (int k = FirstInSweep(low - _narrowLength); k < _orderCount; k++)
+            {
+                int slot = _order[k];
+                if (_sweepMin[slot] > high) break;
+                if (_sweepMax[slot] >= low && BoundsMeet(reach, _placedBounds[slot])) Test(slot, query, reach, layerMask, includeTriggers);
+            }
+            foreach (int slot in _wideSlots)
+                if (BoundsMeet(reach, _placedBounds[slot])) Test(slot, query, reach, layerMask, includeTriggers);
+            for (int slot = _orderCount; slot < _colliders.Count; slot++) Test(slot, query, reach, layerMask, includeTriggers);
+            foreach (Transform moved in _moved) TestSubtree(moved, query, reach, layerMask, includeTriggers);
+        }
+
+        CollectionsMarshal.AsSpan(_hits).Sort();
+        int count = Math.Min(_hits.Count, results.Length);
+        for (int i = 0; i < count; i++) results[i] = _colliders[_hits[i]]!;
         return count;
+    }
+
+    private void TestSubtree(Transform t, in ColliderShape query, in Bounds reach, int layerMask, bool includeTriggers)
+    {
+        if (t.WatchedColliders == 0) return;
+        IReadOnlyList<Component> components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider c && ReferenceEquals(c.Registry, this))
+                Test(c.RegistrationSlot, query, reach, layerMask, includeTriggers);
+        for (int i = 0; i < t.ChildCount; i++) TestSubtree(t.GetChild(i), query, reach, layerMask, includeTriggers);
+    }
+
+    private void Test(int slot, in ColliderShape query, in Bounds reach, int layerMask, bool includeTriggers)
+    {
+        if (_marks[slot] == _queryMark) return;
+        _marks[slot] = _queryMark;
+        if (_colliders[slot] is not { } c || !Selected(c, layerMask, includeTriggers)) return;
+        ColliderShape shape = c.WorldShape();
+        if (BoundsMeet(reach, shape.Bounds) && ShapeOverlap.Overlaps(query, shape)) _hits.Add(slot);
+    }
+
+    /// <summary>The first place in the sweep order whose interval starts at or after <paramref name="start"/>.</summary>
+    private int FirstInSweep(float start)
+    {
+        int lo = 0, hi = _orderCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_sweepMin[_order[mid]] < start) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>
+    /// Sets apart the intervals longer than twice the average, so that a query looks back along the
+    /// sweep order only as far as the longest of the rest.
+    /// </summary>
+    private void FindWideProxies()
+    {
+        _wideStale = false;
+        _wideSlots.Clear();
+        _narrowLength = 0f;
+        if (_orderCount == 0) return;
+        double total = 0;
+        for (int slot = 0; slot < _orderCount; slot++) total += _sweepMax[slot] - _sweepMin[slot];
+        float limit = (float)(2 * total / _orderCount);
+        for (int slot = 0; slot < _orderCount; slot++)
+        {
+            float length = _sweepMax[slot] - _sweepMin[slot];
+            if (length > limit) _wideSlots.Add(slot);
+            else _narrowLength = MathF.Max(_narrowLength, length);
+        }
+    }
+
+    /// <summary>A new step places every collider: only the transforms changed after it need a second look.</summary>
+    private void StartMoveRecord()
+    {
+        unchecked { _moveMark++; }
+        _moved.Clear();
+        _wideStale = true;
+    }
+
+    void ITransformWatcher.Moved(Transform transform)
+    {
+        if (transform.MovedMark == _moveMark) return;
+        transform.MovedMark = _moveMark;
+        _moved.Add(transform);
     }
 
     private static bool Selected(Collider c, int layerMask, bool includeTriggers) =>

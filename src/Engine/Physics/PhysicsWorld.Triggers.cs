@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private ColliderProxy[] _proxies = new ColliderProxy[64];
     private float[] _sweepMin = new float[64], _sweepMax = new float[64], _sortKeys = new float[64];
     private int[] _order = new int[64], _slotRemap = new int[64];
+    private Bounds[] _placedBounds = new Bounds[64];
     private int _orderCount, _proxyCount;
     private int _sweepAxis;
     private readonly List<int> _triggerPositions = [];
@@ -43,9 +44,11 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _sweepMax, size);
             Array.Resize(ref _sortKeys, size);
             Array.Resize(ref _order, size);
+            Array.Resize(ref _placedBounds, size);
         }
         if (_proxyCount > count) Array.Clear(_proxies, count, _proxyCount - count);
         _proxyCount = count;
+        StartMoveRecord();
 
         // The intervals are taken along the current axis while placing; only a change of axis walks the proxies again.
         Vector3 sum = default, sumSquares = default;
@@ -59,6 +62,7 @@ public sealed partial class PhysicsWorld
             p.Trigger = c.isTrigger;
             p.Shape = c.WorldShape();
             p.Bounds = p.Shape.Bounds;
+            _placedBounds[slot] = p.Bounds;
             sum += p.Bounds.Center;
             sumSquares += p.Bounds.Center * p.Bounds.Center;
             _sweepMin[slot] = Component(p.Bounds.Min, current);

@@ -21,9 +21,10 @@ namespace GateDash.Engine.Physics;
 /// Exits and entries each go in registration order of the pairs' colliders. Any trigger reports any
 /// enabled collider it overlaps, without a rigid body and on every layer; two colliders of the same
 /// object never pair. Queries read the current transforms and can be made at any time, also from
-/// inside a trigger call.
+/// inside a trigger call; they look only near the query at colliders whose transforms are unchanged
+/// since the step, so a collider's own shape values edited in between count there from the next step.
 /// </summary>
-public sealed partial class PhysicsWorld : WorldSystem
+public sealed partial class PhysicsWorld : WorldSystem, ITransformWatcher
 {
     public const int AllLayers = ~0;
 
@@ -47,12 +48,14 @@ public sealed partial class PhysicsWorld : WorldSystem
         collider.RegistrationSlot = _colliders.Count;
         collider.Registry = this;
         _colliders.Add(collider);
+        collider.Transform.AddWatched(this, 1);
     }
 
     internal void Unregister(Collider collider)
     {
         if (!ReferenceEquals(collider.Registry, this) || collider.RegistrationSlot < 0) return;
         _colliders[collider.RegistrationSlot] = null;
+        collider.Transform.AddWatched(this, -1);
         collider.RegistrationSlot = -1;
         collider.RegistrationId = 0;
         collider.Registry = null;
@@ -104,11 +107,20 @@ public sealed partial class PhysicsWorld : WorldSystem
                 }
                 _slotRemap[read] = write;
                 c.RegistrationSlot = write;
-                _colliders[write++] = c;
+                _colliders[write] = c;
+                // The queries read the last step's intervals until the next step places the colliders again.
+                if (read < _orderCount)
+                {
+                    _sweepMin[write] = _sweepMin[read];
+                    _sweepMax[write] = _sweepMax[read];
+                    _placedBounds[write] = _placedBounds[read];
+                }
+                write++;
             }
             _colliders.RemoveRange(write, _colliders.Count - write);
             _colliderHoles = 0;
             RemapSweepOrder(_slotRemap);
+            _wideStale = true;
         }
         if (_bodyHoles > 0)
         {

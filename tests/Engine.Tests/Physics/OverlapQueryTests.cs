@@ -81,6 +81,38 @@ public sealed class OverlapQueryTests : PhysicsFixture
         Assert.Equal(1, PhysicsWorld.OverlapSphere(Vector3.Zero, 0.1f, _results));
     }
 
+    public static TheoryData<string> MovesSinceTheStep => ["root moved", "parent moved", "parent scaled", "reparented", "enabled", "holes closed"];
+
+    [Theory]
+    [MemberData(nameof(MovesSinceTheStep))]
+    public void A_collider_moved_into_the_box_since_the_step_is_found_in_registration_order(string move)
+    {
+        // A row of colliders along x makes x the sweep axis; the box at the origin meets none of them.
+        var early = Sphere("early", new(-0.2f, 0, 0));
+        var gone = Sphere("gone", new(40, 0, 0));
+        for (int i = 1; i < 30; i++) Sphere($"row{i}", new(i * 3f, 0, 0));
+        Box("wide wall", new(0, 0, 0.5f), size: new(200, 1, 0.2f));
+        var holder = new GameObject("holder");
+        holder.Transform.Position = new(60, 0, 0);
+        var late = Sphere("late", new(61, 0, 0));
+        late.Transform.SetParent(holder.Transform);
+        Step();
+
+        switch (move)
+        {
+            case "root moved": late.Transform.SetParent(null); late.Transform.Position = new(0.3f, 0, 0); break;
+            case "parent moved": holder.Transform.Position = new(-0.7f, 0, 0); break;
+            case "parent scaled": holder.Transform.Position = new(0.3f, 0, 0); Step(); holder.Transform.LocalScale = new(0.1f, 1, 1); break;
+            case "reparented": late.Transform.SetParent(early.Transform, worldPositionStays: false); late.Transform.LocalPosition = new(0.4f, 0, 0); break;
+            case "enabled": late.Enabled = false; Step(); late.Transform.Position = Vector3.Zero; late.Enabled = true; break;
+            case "holes closed": EngineObject.Destroy(gone.GameObject); World.Step(0f); holder.Transform.Position = new(-1, 0, 0); break;
+        }
+
+        Assert.Equal(["early", "wide wall", "late"], Found(PhysicsWorld.OverlapBox(Vector3.Zero, new(0.5f, 0.5f, 0.5f), _results)));
+        early.Transform.Position = new(0, 5, 0);
+        Assert.DoesNotContain("early", Found(PhysicsWorld.OverlapBox(Vector3.Zero, new(0.5f, 0.5f, 0.5f), _results)));
+    }
+
     [Fact]
     public void The_static_facade_queries_the_running_world()
     {
