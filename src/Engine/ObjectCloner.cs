@@ -13,13 +13,31 @@ internal static class ObjectCloner
 
     public static GameObject Clone(GameObject original, out Dictionary<EngineObject, EngineObject> map)
     {
-        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
+        // Sized up front: a template is cloned once per instance, and regrown tables would be garbage
+        // left between the instance's objects on the heap.
+        int components = CountComponents(original, out int objects);
+        map = new Dictionary<EngineObject, EngineObject>(objects + components, ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>(components);
         GameObject root = CloneTree(original, map, pairs);
         foreach (var (from, to) in pairs)
-            foreach (EditedField f in TypeModel.Of(from.GetType()).Fields)
-                f.Set(to, Copy(f.Get(from), map));
+        {
+            IReadOnlyList<EditedField> fields = TypeModel.Of(from.GetType()).Fields;
+            for (int i = 0; i < fields.Count; i++) fields[i].Set(to, Copy(fields[i].Get(from), map));
+        }
         return root;
+    }
+
+    private static int CountComponents(GameObject go, out int objects)
+    {
+        objects = 1;
+        int components = go.Components.Count;
+        IReadOnlyList<Transform> children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            components += CountComponents(children[i].GameObject, out int below);
+            objects += below;
+        }
+        return components;
     }
 
     private static GameObject CloneTree(GameObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
@@ -31,8 +49,10 @@ internal static class ObjectCloner
         dst.Transform.CopyLocalPose(src.Transform);
         dst.TemplateOrigin = src.TemplateOrigin;
         map[src] = dst;
-        foreach (Component c in src.Components)
+        IReadOnlyList<Component> components = src.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c.IsDestroyed) continue;
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             copy.GameObject = dst;
@@ -40,8 +60,10 @@ internal static class ObjectCloner
             map[c] = copy;
             pairs.Add((c, copy));
         }
-        foreach (Transform child in src.Transform.Children)
+        IReadOnlyList<Transform> children = src.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            Transform child = children[i];
             if (child.GameObject.IsDestroyed) continue;
             GameObject childCopy = CloneTree(child.GameObject, map, pairs);
             dst.Transform.AttachChildDirect(childCopy.Transform);
