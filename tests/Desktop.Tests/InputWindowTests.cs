@@ -40,7 +40,7 @@ public sealed class InputWindowTests
         using var dir = new TempDirectory();
         using var game = new WindowDriver(dir, "--scene", Level);
         game.Key("Escape");
-        WindowDriver.Tree tree = game.WaitForWidget("Settings Button");
+        WindowDriver.Tree tree = game.WaitForSteady("Settings Button");
         (int x, int y) = tree.Find("Settings Button")!.Centre(tree.Window);
         // One xdotool call sends the press and the release back to back, well within one frame.
         game.Xdotool("mousemove", $"{x}", $"{y}", "mousedown", "1", "mouseup", "1");

@@ -85,14 +85,33 @@ internal sealed class WindowDriver : IDisposable
         throw new Xunit.Sdk.XunitException($"the game never showed {what}; last tree: {JsonSerializer.Serialize(last)}\n{Quit()}");
     }
 
-    /// <summary>Waits until the game has run <paramref name="frames"/> more frames.</summary>
+    /// <summary>Waits until the game has run <paramref name="frames"/> more frames after this call.</summary>
     public Tree WaitFrames(int frames)
     {
-        int from = Read()?.Frame ?? 0;
+        // The tree is written every 0.2 s, so the one on disk may be older than what was just sent to the
+        // window: count from the first tree written after this call.
+        int? seen = Read()?.Frame;
+        int from = WaitFor("a fresh widget tree", t => t.Frame != seen).Frame;
         return WaitFor($"{frames} more frames", t => t.Frame >= from + frames);
     }
 
     public Tree WaitForWidget(string name) => WaitFor($"the widget {name}", t => t.Find(name) is not null);
+
+    /// <summary>
+    /// Waits until the named widget stands at the same place in two trees in a row, so that a click does not
+    /// land where a menu sliding in had it a moment ago; returns the later tree.
+    /// </summary>
+    public Tree WaitForSteady(string name)
+    {
+        Tree? before = null;
+        return WaitFor($"the widget {name} at rest", t =>
+        {
+            if (before is not null && before.Frame == t.Frame) return false;
+            bool steady = t.Find(name) is { } now && before?.Find(name) is { } then && now.Rect.SequenceEqual(then.Rect);
+            before = t;
+            return steady;
+        });
+    }
 
     public void Xdotool(params string[] args)
     {
@@ -108,7 +127,7 @@ internal sealed class WindowDriver : IDisposable
     /// <summary>A click at the centre of the named widget as the game last listed it: press and release sent back to back.</summary>
     public void Click(string name)
     {
-        Tree tree = WaitForWidget(name);
+        Tree tree = WaitForSteady(name);
         (int x, int y) = tree.Find(name)!.Centre(tree.Window);
         Xdotool("mousemove", $"{x}", $"{y}", "click", "1");
     }

@@ -34,9 +34,10 @@ public sealed class FrameProfileTests : IDisposable
         IReadOnlyList<FrameProfileSection> sections = profile.Sections;
         FrameProfileSection allocator = Assert.Single(sections, s => s is { Phase: "update", Part: "Allocator" });
         // Three arrays of 1,000 bytes and their headers; the runtime may add a one-off allocation of its own
-        // on the thread (a method promoted to its optimised tier while other tests run), never a whole frame's.
+        // on the thread (a method promoted to its optimised tier while other tests run), to any section, never a
+        // whole frame's.
         Assert.InRange(allocator.AllocatedBytes, 3000, 4000);
-        Assert.Single(sections, s => s is { Phase: "update", Part: "Idle", AllocatedBytes: 0 });
+        Assert.Single(sections, s => s is { Phase: "update", Part: "Idle", AllocatedBytes: < 1000 });
         Assert.Single(sections, s => s is { Phase: "physics step", Part: "Idle" });
         Assert.Equal(sections.Count, sections.Select(s => (s.Phase, s.Part)).Distinct().Count());
         Assert.All(sections, s => Assert.True(s.Milliseconds >= 0));

@@ -6,6 +6,7 @@ using VornGames.SaveSystem;
 namespace GateDash.Game.Tests.SaveSystem;
 
 /// <summary>The save demo scene: clicks add 5 to the coins, the label shows them, and the amount is there again on the next run.</summary>
+[Collection(SavePasswordCollection.Name)]
 public sealed class DemoSaveSceneTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gatedash-demo").FullName;

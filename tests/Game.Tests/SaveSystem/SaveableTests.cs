@@ -3,6 +3,7 @@ using VornGames.SaveSystem;
 
 namespace GateDash.Game.Tests.SaveSystem;
 
+[Collection(SavePasswordCollection.Name)]
 public sealed class SaveableTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("gatedash-saveable").FullName;
