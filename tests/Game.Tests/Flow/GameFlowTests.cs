@@ -7,6 +7,7 @@ using GateDash.Game.UI;
 namespace GateDash.Game.Tests.Flow;
 
 /// <summary>The whole game from the logo scene on, over the project's content, headless at 60 frames a second.</summary>
+[Collection(WholeProcessCollection.Name)]
 public sealed class GameFlowTests
 {
     private const string LevelOneStart = "Event Debug Level Start Level_001";

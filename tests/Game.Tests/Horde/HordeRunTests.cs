@@ -7,6 +7,7 @@ using GateDash.Game.Zombies;
 
 namespace GateDash.Game.Tests.Horde;
 
+[Collection(WholeProcessCollection.Name)]
 public sealed class HordeRunTests
 {
     public const string HordeScene = "scenes/horde.scene.json";
