@@ -39,6 +39,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SceneCollector _collector = new();
     private readonly List<MeshRenderer> _static = [];
     private readonly List<MeshRenderer> _moving = [];
+    /// <summary>The worker's job, made once rather than a new delegate each frame.</summary>
+    private readonly Action _gatherMoving;
 
     /// <summary>Per mesh kind, the opaque parts the worker has gathered this frame; then whether it is done.</summary>
     private readonly int[] _gathered = new int[Enum.GetValues<PrimitiveMesh>().Length];
@@ -51,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <param name="fonts">The UI's faces; by default they are rasterised now.</param>
     public SceneRenderer(Func<string, GateDash.Engine.Content.Image> loadImage, FontSet? fonts = null)
     {
+        _gatherMoving = GatherMoving;
         PrimitiveMesh[] kinds = Enum.GetValues<PrimitiveMesh>();
         _meshes = kinds.Select(k => new InstancedMesh(PrimitiveShapes.Build(k))).ToArray();
         _batches = kinds.Select(k => new BatchedMesh(PrimitiveShapes.Build(k))).ToArray();
@@ -144,7 +147,7 @@ internal sealed class SceneRenderer : IDisposable
         Array.Clear(_gathered);
         _gatheredAll = false;
         Matrix4x4 viewProjection = CameraMatrices.ViewProjection(camera);
-        Task gathering = Task.Run(GatherMoving);
+        Task gathering = Task.Run(_gatherMoving);
 
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedModelview = Rlgl.GetMatrixModelview();
