@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using GateDash.Engine.Animation;
 
 namespace GateDash.Engine;
 
@@ -9,6 +11,8 @@ namespace GateDash.Engine;
 /// counts up the transform's world version; a child built from an older version of its parent is stale.
 /// So moving an object costs the same however many descendants it has, and nothing walks a subtree
 /// unless its world values are read.
+/// <para>An animated part may hold a deferred pose: the animator system steps a clock and the part takes
+/// the pose of that clock's time the first time anything reads or changes it (see <see cref="DeferPose"/>).</para>
 /// </summary>
 public sealed class Transform
 {
@@ -32,6 +36,11 @@ public sealed class Transform
     internal ITransformWatcher? Watcher;
     /// <summary>The watcher's mark of the last change it heard of, so that it records a transform once per round.</summary>
     internal int MovedMark;
+
+    private PoseTrack? _poseTrack;
+    private PoseClock[]? _poseClocks;
+    private int _poseClock;
+    private int _poseStamp;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -60,16 +69,17 @@ public sealed class Transform
     /// <summary>The position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkChanged(); }
+        get { CatchUpPose(); return _localPosition; }
+        set { CatchUpPose(); _localPosition = value; MarkChanged(); }
     }
 
     /// <summary>The rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
-        get => _localRotation;
+        get { CatchUpPose(); return _localRotation; }
         set
         {
+            CatchUpPose();
             _localRotation = Quaternion.Normalize(value);
             _localEulerHint = null;
             MarkChanged();
@@ -79,8 +89,8 @@ public sealed class Transform
     /// <summary>The scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
-        get => _localScale;
-        set { _localScale = value; MarkChanged(); }
+        get { CatchUpPose(); return _localScale; }
+        set { CatchUpPose(); _localScale = value; MarkChanged(); }
     }
 
     /// <summary>
@@ -89,7 +99,11 @@ public sealed class Transform
     /// </summary>
     public Vector3 LocalEulerAngles
     {
-        get => _localEulerHint ?? Engine.Rotation.ToEuler(_localRotation);
+        get
+        {
+            CatchUpPose();
+            return _localEulerHint ?? Engine.Rotation.ToEuler(_localRotation);
+        }
         set
         {
             LocalRotation = Engine.Rotation.Euler(value);
@@ -119,7 +133,7 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring the skew that rotated non-uniform parents introduce.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale => Parent is null ? LocalScale : Parent.LossyScale * LocalScale;
 
     /// <summary>The world direction of the local +z axis; setting it turns the transform to face that way, up leaning to world up.</summary>
     public Vector3 Forward
@@ -204,7 +218,7 @@ public sealed class Transform
     public void Rotate(Vector3 eulerDegrees, bool relativeToSelf = true)
     {
         Quaternion q = Engine.Rotation.Euler(eulerDegrees);
-        if (relativeToSelf) LocalRotation = _localRotation * q;
+        if (relativeToSelf) LocalRotation = LocalRotation * q;
         else Rotation = q * Rotation;
     }
 
@@ -280,6 +294,8 @@ public sealed class Transform
     /// <summary>Takes the local position, rotation (with its Euler angles) and scale of <paramref name="other"/>.</summary>
     internal void CopyLocalPose(Transform other)
     {
+        other.CatchUpPose();
+        CatchUpPose();
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localEulerHint = other._localEulerHint;
@@ -309,6 +325,12 @@ public sealed class Transform
     {
         for (Transform? t = this; t is not null; t = t.Parent)
         {
+            // A watcher hears of every change, so a watched part is posed by its animator as it goes.
+            if (delta > 0 && t._poseClocks is { } clocks)
+            {
+                t.CatchUpPose();
+                clocks[t._poseClock].Eager = true;
+            }
             t.WatchedColliders += delta;
             t.Watcher = t.WatchedColliders > 0 ? watcher : null;
         }
@@ -328,6 +350,7 @@ public sealed class Transform
     /// </summary>
     internal void SetAnimatedPose(Vector3 position, Quaternion rotation, Vector3 euler)
     {
+        CatchUpPose();
         _localPosition = position;
         _localRotation = rotation;
         _localEulerHint = euler;
@@ -337,13 +360,61 @@ public sealed class Transform
     /// <summary>Sets the local rotation as an animation pose; see <see cref="SetAnimatedPose"/>.</summary>
     internal void SetAnimatedRotation(Quaternion rotation, Vector3 euler)
     {
+        CatchUpPose();
         _localRotation = rotation;
         _localEulerHint = euler;
         MarkChanged();
     }
 
+    /// <summary>
+    /// Hands the transform's pose to <paramref name="track"/> played by clock <paramref name="index"/> of
+    /// <paramref name="clocks"/>: each time the clock's version moves on, the transform takes the track's
+    /// pose at the clock's time when it is next read or changed. A pose still owed by an earlier deferral is
+    /// taken first; a change made in between stands until the clock moves on. A part two animators drive is
+    /// written by both as they go, in their order.
+    /// </summary>
+    internal void DeferPose(PoseTrack track, PoseClock[] clocks, int index)
+    {
+        CatchUpPose();
+        if (_poseClocks is { } held && (!ReferenceEquals(held, clocks) || _poseClock != index))
+        {
+            held[_poseClock].Eager = true;
+            clocks[index].Eager = true;
+            _poseTrack = null;
+            _poseClocks = null;
+            return;
+        }
+        _poseTrack = track;
+        _poseClocks = clocks;
+        _poseClock = index;
+        _poseStamp = clocks[index].Version;
+    }
+
+    /// <summary>Takes any pose still owed by clock <paramref name="index"/> of <paramref name="clocks"/> and stops following it.</summary>
+    internal void EndDeferredPose(PoseClock[] clocks, int index)
+    {
+        if (!ReferenceEquals(_poseClocks, clocks) || _poseClock != index) return;
+        CatchUpPose();
+        _poseTrack = null;
+        _poseClocks = null;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void CatchUpPose()
+    {
+        if (_poseClocks is { } clocks && clocks[_poseClock].Version != _poseStamp) TakePose(clocks);
+    }
+
+    private void TakePose(PoseClock[] clocks)
+    {
+        ref PoseClock clock = ref clocks[_poseClock];
+        _poseStamp = clock.Version;
+        _poseTrack!.Pose(this, clock.Time);
+    }
+
     private void EnsureWorld()
     {
+        CatchUpPose();
         Transform? parent = Parent;
         if (parent is null)
         {

@@ -8,8 +8,11 @@ namespace GateDash.Engine.Animation;
 /// they were enabled. The system keeps what a playing animator needs each frame in its own arrays: its
 /// clip's shared tracks, its state time and speeds, and its parts side by side in one array of transforms.
 /// While an animator is steady (a state playing, no trigger set, no exit time to watch) the system steps
-/// its time alone, so a frame of a crowd reads those arrays front to back and writes each part without
-/// reading the animator; the animator takes its time back before anything that reads or changes it. Each animator knows its place, so enabling and disabling one costs
+/// its time alone, so a frame of a crowd reads those arrays front to back without reading the animator; the
+/// animator takes its time back before anything that reads or changes it. A steady animator's parts are not
+/// written at all: each follows the animator's <see cref="PoseClock"/> and takes its pose when something
+/// reads or changes it (the renderer, a script), so a crowd nobody looks at costs a clock tick each. Parts
+/// that drive a colour, or that the physics world watches, are written as the animator goes. Each animator knows its place, so enabling and disabling one costs
 /// the same however many play; a disabled one leaves a hole, and the holes are closed once they are a
 /// quarter of the list, keeping the order.
 /// </summary>
@@ -20,6 +23,8 @@ public sealed class AnimatorSystem : WorldSystem
         public Animator? Animator;
         public ClipBinding? Binding;
         public PoseTrack?[] Tracks;
+        public PoseClock[] Clocks;
+        public int Clock;
         public float Length, Time, Speed, StateSpeed;
         public bool Loop, Steps;
         public int First, Count;
@@ -28,6 +33,7 @@ public sealed class AnimatorSystem : WorldSystem
     private Playing[] _playing = new Playing[16];
     private Transform[] _parts = new Transform[16];
     private IColorTarget?[] _colors = new IColorTarget?[16];
+    private readonly PoseClockPool _clocks = new();
     private int _end, _partsEnd, _holes;
     private bool _partsOutOfOrder;
 
@@ -40,7 +46,8 @@ public sealed class AnimatorSystem : WorldSystem
         if (_end == _playing.Length) Array.Resize(ref _playing, _end * 2);
         animator.Slot = _end;
         animator.PlayingIn = this;
-        _playing[_end] = new Playing { Animator = animator, Tracks = [] };
+        (PoseClock[] clocks, int clock) = _clocks.Rent();
+        _playing[_end] = new Playing { Animator = animator, Tracks = [], Clocks = clocks, Clock = clock };
         PlaceParts(ref _playing[_end], animator);
         _end++;
     }
@@ -49,6 +56,9 @@ public sealed class AnimatorSystem : WorldSystem
     {
         int slot = animator.Slot;
         if (slot < 0 || slot >= _end || !ReferenceEquals(_playing[slot].Animator, animator)) return;
+        ref Playing p = ref _playing[slot];
+        for (int k = p.First, end = k + p.Count; k < end; k++) _parts[k].EndDeferredPose(p.Clocks, p.Clock);
+        _clocks.Return(p.Clocks, p.Clock);
         _playing[slot] = default;
         animator.Slot = -1;
         animator.PlayingIn = null;
@@ -75,10 +85,18 @@ public sealed class AnimatorSystem : WorldSystem
                     if (!ReferenceEquals(p.Binding, a.Binding)) Rebind(ref p, a);
                     (p.Time, p.Speed, p.StateSpeed) = a.Clock;
                     p.Steps = true;
+                    DeferParts(ref p);
                 }
                 p.Time += deltaTime * p.Speed * p.StateSpeed;
                 if (p.Binding is null) continue;
                 float time = ClipBinding.ClipTime(p.Time, p.Length, p.Loop);
+                ref PoseClock clock = ref p.Clocks[p.Clock];
+                if (!clock.Eager)
+                {
+                    clock.Time = time;
+                    unchecked { clock.Version++; }
+                    continue;
+                }
                 PoseTrack?[] tracks = p.Tracks;
                 Transform[] parts = _parts;
                 IColorTarget?[] colors = _colors;
@@ -96,6 +114,7 @@ public sealed class AnimatorSystem : WorldSystem
         if (!Sse.IsSupported) return;
         ref Playing p = ref _playing[slot];
         if (!p.Steps) PrefetchObject(p.Animator, 0, 64);
+        else if (!p.Clocks[p.Clock].Eager) return;
         // A transform's local values and its changed mark lie in its first hundred bytes or so.
         for (int k = p.First, end = k + p.Count; k < end; k++) PrefetchObject(_parts[k], 32, 104);
     }
@@ -116,6 +135,23 @@ public sealed class AnimatorSystem : WorldSystem
         if (slot < 0 || slot >= _end || !ReferenceEquals(_playing[slot].Animator, animator) || !_playing[slot].Steps) return null;
         _playing[slot].Steps = false;
         return _playing[slot].Time;
+    }
+
+    /// <summary>
+    /// Hands the parts of an animator that has just become steady to its clock, unless one drives a colour or
+    /// is watched: then the animator writes them as it goes. A part its clip leaves alone follows nothing.
+    /// </summary>
+    private void DeferParts(ref Playing p)
+    {
+        ref PoseClock clock = ref p.Clocks[p.Clock];
+        PoseTrack?[] tracks = p.Tracks;
+        for (int k = 0, at = p.First; k < tracks.Length && !clock.Eager; k++, at++)
+            if (tracks[k] is { } t && ((t.Groups & AnimatedGroups.Color) != 0 || _parts[at].WatchedColliders > 0)) clock.Eager = true;
+        for (int k = 0, at = p.First; k < tracks.Length; k++, at++)
+        {
+            if (!clock.Eager && tracks[k] is { } track) _parts[at].DeferPose(track, p.Clocks, p.Clock);
+            else _parts[at].EndDeferredPose(p.Clocks, p.Clock);
+        }
     }
 
     private void Rebind(ref Playing p, Animator a)

@@ -56,16 +56,18 @@ internal sealed class PoseTrack
     /// <summary>Poses <paramref name="transform"/> (and its colour, when the track drives one and the object is live) at <paramref name="time"/>, within the clip.</summary>
     public void Write(Transform transform, IColorTarget? colorTarget, float time)
     {
-        float u = time * _samplesPerSecond;
-        int i = 0;
-        float f = 0f;
-        if (u >= _last) i = _last;
-        else if (u > 0f)
+        Pose(transform, time);
+        if ((Groups & AnimatedGroups.Color) != 0 && colorTarget is not null && EngineObject.Exists(transform.GameObject))
         {
-            i = (int)u;
-            f = u - i;
+            (int i, int j, float f) = Samples(time);
+            colorTarget.Color = Color.Lerp(_colors[i], _colors[j], f);
         }
-        int j = i == _last ? i : i + 1;
+    }
+
+    /// <summary>Sets the local position, rotation and scale the track drives on <paramref name="transform"/> at <paramref name="time"/>; colour aside.</summary>
+    public void Pose(Transform transform, float time)
+    {
+        (int i, int j, float f) = Samples(time);
         AnimatedGroups groups = Groups;
         if ((groups & AnimatedGroups.Rotation) != 0)
         {
@@ -76,7 +78,20 @@ internal sealed class PoseTrack
         }
         else if ((groups & AnimatedGroups.Position) != 0) transform.LocalPosition = Vector3.Lerp(_positions[i], _positions[j], f);
         if ((groups & AnimatedGroups.Scale) != 0) transform.LocalScale = Vector3.Lerp(_scales[i], _scales[j], f);
-        if ((groups & AnimatedGroups.Color) != 0 && colorTarget is not null && EngineObject.Exists(transform.GameObject))
-            colorTarget.Color = Color.Lerp(_colors[i], _colors[j], f);
+    }
+
+    /// <summary>The two samples either side of <paramref name="time"/> and the blend between them.</summary>
+    private (int I, int J, float F) Samples(float time)
+    {
+        float u = time * _samplesPerSecond;
+        int i = 0;
+        float f = 0f;
+        if (u >= _last) i = _last;
+        else if (u > 0f)
+        {
+            i = (int)u;
+            f = u - i;
+        }
+        return (i, i == _last ? i : i + 1, f);
     }
 }
