@@ -1,5 +1,6 @@
 using System.Numerics;
 using GateDash.Engine.Animation;
+using GateDash.Engine.Physics;
 
 namespace GateDash.Engine.Tests.Animation;
 
@@ -170,6 +171,45 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0.75f, animator.StateTime, 1e-5f);
         animator.Enabled = false;
         Assert.Equal(0.75f, animator.StateTime, 1e-5f);
+    }
+
+    [Fact]
+    public void A_change_to_a_steadily_played_part_stands_until_the_next_step()
+    {
+        var (_, arm, _) = Zombie();
+        for (int i = 0; i < 2; i++) _world.Step(0.125f);
+        arm.LocalEulerAngles = new Vector3(0, 0, 3);
+        Assert.Equal(3f, arm.LocalEulerAngles.Z, 0.01f);
+        Assert.Equal(3f, Rotation.ToEuler(arm.Rotation).Z, 0.01f);
+        _world.Step(0.125f);
+        Assert.Equal(15f, arm.LocalEulerAngles.Z, 0.01f);
+        Assert.Equal(new Vector3(0.4f, 1.2f, 0), arm.Position);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_part_with_a_collider_is_where_queries_look_after_every_frame(bool colliderAddedWhilePlaying)
+    {
+        var controller = DataAsset.Create<AnimatorController>("slider");
+        controller.clips = [new AnimationClip { name = "slide", curves = [Curve("Hand", AnimatedProperty.PositionX, (0, 0), (1, 10))] }];
+        controller.states = [new AnimatorState { name = "Slide", clip = "slide" }];
+        controller.defaultState = "Slide";
+        var root = GameObject.CreateDormant("slider");
+        var hand = GameObject.CreateDormant("Hand");
+        hand.Transform.SetParent(root.Transform);
+        root.AddComponent<Animator>().controller = controller;
+        if (!colliderAddedWhilePlaying) hand.AddComponent<SphereCollider>().radius = 0.25f;
+        _world.Scenes.ActiveScene.AddRootObject(root);
+        var physics = _world.GetSystem<PhysicsWorld>();
+        var found = new Collider[4];
+        for (int frame = 1; frame <= 8; frame++)
+        {
+            _world.Step(0.125f);
+            if (frame == 2 && colliderAddedWhilePlaying) hand.AddComponent<SphereCollider>().radius = 0.25f;
+            if (hand.GetComponent<SphereCollider>() is null) continue;
+            Assert.Equal(1, physics.OverlapSphere(new Vector3(frame * 1.25f, 0, 0), 0.1f, found));
+        }
     }
 
     [Fact]
