@@ -32,10 +32,23 @@ public abstract class Component : EngineObject
     internal int FixedUpdateSlot = -1;
     internal int DrawSlot = -1;
 
+    private GameObject _gameObject = null!;
+    // Kept beside the object: systems walking thousands of components reach each transform in one step.
+    private Transform _transform = null!;
+
     /// <summary>The object the component is on.</summary>
-    public GameObject GameObject { get; internal set; } = null!;
+    public GameObject GameObject
+    {
+        get => _gameObject;
+        internal set
+        {
+            _gameObject = value;
+            _transform = value.Transform;
+        }
+    }
+
     /// <summary>The transform of the component's object.</summary>
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform;
 
     /// <summary>The world of this component's scene; the running world while the object is in no scene yet.</summary>
     public World World => GameObject.World ?? World.Require;

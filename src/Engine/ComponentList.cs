@@ -12,6 +12,15 @@ internal sealed class ComponentList(bool fixedUpdate)
     public int Count => _items.Count;
     public Component? this[int index] => _items[index];
 
+    /// <summary>Hints at the memory the loop at <paramref name="index"/> will touch a few components on.</summary>
+    public void FetchAhead(int index)
+    {
+        int count = _items.Count;
+        CacheHint.FetchAhead(
+            index + CacheHint.Ahead < count ? _items[index + CacheHint.Ahead] : null,
+            index + CacheHint.Ahead / 2 < count ? _items[index + CacheHint.Ahead / 2] : null);
+    }
+
     public void Add(Component c)
     {
         if (Slot(c) >= 0) return;

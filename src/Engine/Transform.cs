@@ -24,8 +24,9 @@ public sealed class Transform
     // write then touches the object's first two cache lines only.
     private Vector3? _localEulerHint;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // Read only by children placed by world position: last, after what every world read touches.
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private int _worldVersion;
     private int _parentVersion;
     private bool _localChanged = true;

@@ -269,12 +269,16 @@ public sealed partial class World : IDisposable
         if (Profile is null)
         {
             for (int i = 0; i < n; i++)
+            {
+                list.FetchAhead(i);
                 if (list[i] is { } c) Call(c, step, body);
+            }
             return;
         }
         Type? run = null;
         for (int i = 0; i < n; i++)
         {
+            list.FetchAhead(i);
             if (list[i] is not { } c) continue;
             Type type = c.GetType();
             if (type != run)

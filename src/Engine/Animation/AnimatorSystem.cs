@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
-
 namespace GateDash.Engine.Animation;
 
 /// <summary>
@@ -111,21 +108,11 @@ public sealed class AnimatorSystem : WorldSystem
 
     private void Prefetch(int slot)
     {
-        if (!Sse.IsSupported) return;
         ref Playing p = ref _playing[slot];
-        if (!p.Steps) PrefetchObject(p.Animator, 0, 64);
+        if (!p.Steps) CacheHint.Fetch(p.Animator);
         else if (!p.Clocks[p.Clock].Eager) return;
-        // A transform's local values and its changed mark lie in its first hundred bytes or so.
-        for (int k = p.First, end = k + p.Count; k < end; k++) PrefetchObject(_parts[k], 32, 104);
-    }
-
-    /// <summary>A hint to bring two cache lines of an object in; it reads nothing, so an object the collector moves meanwhile costs only the hint.</summary>
-    private static unsafe void PrefetchObject(object? o, int first, int second)
-    {
-        if (o is null) return;
-        byte* at = *(byte**)Unsafe.AsPointer(ref o);
-        Sse.Prefetch0(at + first);
-        Sse.Prefetch0(at + second);
+        // A transform's local values and its changed mark lie in its first two lines or so.
+        for (int k = p.First, end = k + p.Count; k < end; k++) CacheHint.Fetch(_parts[k], 64);
     }
 
     /// <summary>Hands a steady animator's state time back to it: null when the system was not stepping it.</summary>

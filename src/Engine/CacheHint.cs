@@ -1,0 +1,40 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace GateDash.Engine;
+
+/// <summary>
+/// Asks the processor to bring an object's memory into the cache ahead of use, for loops over thousands of
+/// objects that lie all over the heap: a loop hints a few places ahead, so the fetches overlap instead of
+/// each waiting in turn. A hint reads nothing, so one for an object the collector has just moved costs only
+/// the hint; where the processor has no such instruction it does nothing.
+/// </summary>
+internal static class CacheHint
+{
+    /// <summary>The object's cache lines from <paramref name="offset"/>, <paramref name="lines"/> of 64 bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Fetch(object? o, int offset = 0, int lines = 2)
+    {
+        if (o is null || !Sse.IsSupported) return;
+        byte* at = *(byte**)Unsafe.AsPointer(ref o) + offset;
+        for (int k = 0; k < lines; k++) Sse.Prefetch0(at + 64 * k);
+    }
+
+    /// <summary>The parts of a transform a world read or a move touches.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void FetchTransform(Transform? t) => Fetch(t, 0, 4);
+
+    /// <summary>How far ahead a loop over components hints at the component; it hints at the transform half as far ahead, once the component is in.</summary>
+    public const int Ahead = 8;
+
+    /// <summary>
+    /// For a loop over components at <c>i</c>: <paramref name="next"/> is the component <see cref="Ahead"/>
+    /// places on (null past the end), <paramref name="soon"/> the one half as far, whose transform is asked for.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void FetchAhead(Component? next, Component? soon)
+    {
+        Fetch(next);
+        if (soon is not null) FetchTransform(soon.Transform);
+    }
+}
