@@ -1,8 +1,10 @@
 namespace GateDash.Engine;
 
 /// <summary>
-/// Components that take a per-frame or per-step call. Removal leaves a hole that is compacted at the
-/// end of the frame, so iteration never shifts elements and a steady frame allocates nothing.
+/// Components that take a per-frame or per-step call. Removal leaves a hole, so iteration never shifts
+/// elements and a steady frame allocates nothing. The holes are closed at the end of a frame once they are
+/// a quarter of the list, from the first hole on: closing them writes the new place into every component
+/// moved, which for a crowd losing one member a frame would be thousands of objects every frame.
 /// </summary>
 internal sealed class ComponentList(bool fixedUpdate)
 {
@@ -39,9 +41,10 @@ internal sealed class ComponentList(bool fixedUpdate)
 
     public void Compact()
     {
-        if (_holes == 0) return;
+        if (_holes == 0 || _holes * 4 < _items.Count) return;
         int write = 0;
-        for (int read = 0; read < _items.Count; read++)
+        while (_items[write] is not null) write++;
+        for (int read = write; read < _items.Count; read++)
         {
             Component? c = _items[read];
             if (c is null) continue;

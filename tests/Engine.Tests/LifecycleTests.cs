@@ -30,6 +30,39 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Updates_keep_their_order_while_components_come_and_go_over_many_frames()
+    {
+        var all = Enumerable.Range(0, 12).Select(i => Make($"r{i}").AddComponent<Recorder>()).ToList();
+        var expected = all.Select(r => r.Name).ToList();
+        var random = new Random(7);
+        _world.Step(1 / 60f);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            Recorder pick = all[random.Next(all.Count)];
+            if (pick.Enabled)
+            {
+                pick.Enabled = false;
+                expected.Remove(pick.Name);
+            }
+            else
+            {
+                pick.Enabled = true;
+                expected.Add(pick.Name);
+            }
+            if (frame % 7 == 3)
+            {
+                Recorder added = Make($"n{frame}").AddComponent<Recorder>();
+                all.Add(added);
+                expected.Add(added.Name);
+            }
+            Recorder.Journal.Clear();
+            _world.Step(1 / 60f);
+            List<string> updated = [.. Recorder.Journal.Where(e => e.EndsWith(".Update")).Select(e => e[..^".Update".Length])];
+            Assert.Equal(expected, updated);
+        }
+    }
+
+    [Fact]
     public void Object_created_during_update_starts_next_frame()
     {
         var spawner = Make("spawner").AddComponent<Recorder>();

@@ -97,8 +97,10 @@ public sealed partial class PhysicsWorld : WorldSystem, ITransformWatcher
         if (_colliderHoles > 0)
         {
             if (_slotRemap.Length < _colliders.Count) _slotRemap = new int[Math.Max(_colliders.Count, _slotRemap.Length * 2)];
+            // Colliders before the first hole keep their slots, so a crowd's colliders are not all written each time one goes.
             int write = 0;
-            for (int read = 0; read < _colliders.Count; read++)
+            while (_colliders[write] is not null) _slotRemap[write] = write++;
+            for (int read = write; read < _colliders.Count; read++)
             {
                 if (_colliders[read] is not { } c)
                 {
@@ -125,7 +127,8 @@ public sealed partial class PhysicsWorld : WorldSystem, ITransformWatcher
         if (_bodyHoles > 0)
         {
             int write = 0;
-            for (int read = 0; read < _bodies.Count; read++)
+            while (_bodies[write] is not null) write++;
+            for (int read = write; read < _bodies.Count; read++)
             {
                 if (_bodies[read] is not { } b) continue;
                 b.RegistrationSlot = write;
