@@ -112,10 +112,22 @@ public sealed class Transform
         }
     }
 
-    /// <summary>The position in the world.</summary>
+    /// <summary>
+    /// The position in the world. It depends on the parent's matrix and the local position alone, so a read
+    /// while the transform's own values are stale (a crowd reading the objects it has just turned) works it
+    /// out from those, to the same bits the world matrix gives, and leaves the rest to be built when read.
+    /// </summary>
     public Vector3 Position
     {
-        get { EnsureWorld(); return _localToWorld.Translation; }
+        get
+        {
+            CatchUpPose();
+            if (Parent is not { } parent) return _localPosition;
+            parent.EnsureWorld();
+            return _localChanged || _parentVersion != parent._worldVersion
+                ? Vector3.Transform(_localPosition, parent._localToWorld)
+                : _localToWorld.Translation;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 

@@ -63,6 +63,30 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_position_read_before_the_world_matrix_is_rebuilt_is_the_matrix_translation_to_the_bit()
+    {
+        var top = new GameObject("top");
+        var child = new GameObject("child");
+        child.Transform.SetParent(top.Transform);
+        var random = new Random(3);
+        float Any() => (float)(random.NextDouble() * 20 - 10);
+        for (int i = 0; i < 200; i++)
+        {
+            Transform changed = i % 3 == 0 ? top.Transform : child.Transform;
+            switch (i % 4)
+            {
+                case 0: changed.LocalPosition = new Vector3(Any(), Any(), Any()); break;
+                case 1: changed.LocalEulerAngles = new Vector3(Any() * 18, Any() * 18, Any() * 18); break;
+                case 2: changed.LocalScale = new Vector3(Any(), 1, Any()); break;
+                default: changed.Forward = new Vector3(Any(), 0, Any()); break;
+            }
+            Vector3 read = child.Transform.Position;
+            Assert.Equal(child.Transform.LocalToWorldMatrix.Translation, read);
+            Assert.Equal(read, child.Transform.Position);
+        }
+    }
+
+    [Fact]
     public void A_descendant_read_before_an_ancestor_changes_sees_the_change()
     {
         var top = new GameObject("top");
