@@ -131,10 +131,18 @@ public sealed class Transform
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
-    /// <summary>The rotation in the world.</summary>
+    /// <summary>The rotation in the world; like <see cref="Position"/>, a stale transform's is worked out from its parent's alone.</summary>
     public Quaternion Rotation
     {
-        get { EnsureWorld(); return _worldRotation; }
+        get
+        {
+            CatchUpPose();
+            if (Parent is not { } parent) return _localRotation;
+            parent.EnsureWorld();
+            return _localChanged || _parentVersion != parent._worldVersion
+                ? Quaternion.Normalize(parent._worldRotation * _localRotation)
+                : _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 

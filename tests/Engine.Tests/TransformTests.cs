@@ -63,7 +63,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void A_position_read_before_the_world_matrix_is_rebuilt_is_the_matrix_translation_to_the_bit()
+    public void A_position_and_rotation_read_before_the_world_matrix_is_rebuilt_are_the_ones_it_gives()
     {
         var top = new GameObject("top");
         var child = new GameObject("child");
@@ -81,8 +81,10 @@ public sealed class TransformTests : IDisposable
                 default: changed.Forward = new Vector3(Any(), 0, Any()); break;
             }
             Vector3 read = child.Transform.Position;
+            Quaternion turned = child.Transform.Rotation;
             Assert.Equal(child.Transform.LocalToWorldMatrix.Translation, read);
             Assert.Equal(read, child.Transform.Position);
+            Assert.Equal(turned, child.Transform.Rotation);
         }
     }
 
