@@ -124,7 +124,7 @@ public sealed class Transform
             CatchUpPose();
             if (Parent is not { } parent) return _localPosition;
             parent.EnsureWorld();
-            return _localChanged || _parentVersion != parent._worldVersion
+            return StaleUnder(parent)
                 ? Vector3.Transform(_localPosition, parent._localToWorld)
                 : _localToWorld.Translation;
         }
@@ -139,7 +139,7 @@ public sealed class Transform
             CatchUpPose();
             if (Parent is not { } parent) return _localRotation;
             parent.EnsureWorld();
-            return _localChanged || _parentVersion != parent._worldVersion
+            return StaleUnder(parent)
                 ? Quaternion.Normalize(parent._worldRotation * _localRotation)
                 : _worldRotation;
         }
@@ -433,6 +433,9 @@ public sealed class Transform
         _poseTrack!.Pose(this, clock.Time);
     }
 
+    /// <summary>Whether the world values need building again under <paramref name="parent"/>, whose own are current.</summary>
+    private bool StaleUnder(Transform parent) => _localChanged || _parentVersion != parent._worldVersion;
+
     private void EnsureWorld()
     {
         CatchUpPose();
@@ -444,7 +447,7 @@ public sealed class Transform
         else
         {
             parent.EnsureWorld();
-            if (!_localChanged && _parentVersion == parent._worldVersion) return;
+            if (!StaleUnder(parent)) return;
         }
         // Scale, then rotation, then translation, composed without the two full matrix products.
         Matrix4x4 local = Matrix4x4.CreateFromQuaternion(_localRotation);
