@@ -28,13 +28,14 @@ internal static class CacheHint
     public const int Ahead = 8;
 
     /// <summary>
-    /// For a loop over components at <c>i</c>: <paramref name="next"/> is the component <see cref="Ahead"/>
-    /// places on (null past the end), <paramref name="soon"/> the one half as far, whose transform is asked for.
+    /// For a loop over <paramref name="components"/> at <paramref name="i"/>: the component <see cref="Ahead"/>
+    /// places on, and the transform of the one half as far.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void FetchAhead(Component? next, Component? soon)
+    public static void FetchAhead<T>(List<T> components, int i) where T : Component?
     {
-        Fetch(next);
-        if (soon is not null) FetchTransform(soon.Transform);
+        int count = components.Count;
+        if (i + Ahead < count) Fetch(components[i + Ahead]);
+        if (i + Ahead / 2 < count && components[i + Ahead / 2] is { } soon) FetchTransform(soon.Transform);
     }
 }

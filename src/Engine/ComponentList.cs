@@ -15,13 +15,7 @@ internal sealed class ComponentList(bool fixedUpdate)
     public Component? this[int index] => _items[index];
 
     /// <summary>Hints at the memory the loop at <paramref name="index"/> will touch a few components on.</summary>
-    public void FetchAhead(int index)
-    {
-        int count = _items.Count;
-        CacheHint.FetchAhead(
-            index + CacheHint.Ahead < count ? _items[index + CacheHint.Ahead] : null,
-            index + CacheHint.Ahead / 2 < count ? _items[index + CacheHint.Ahead / 2] : null);
-    }
+    public void FetchAhead(int index) => CacheHint.FetchAhead(_items, index);
 
     public void Add(Component c)
     {

@@ -54,7 +54,7 @@ internal sealed class NavCrowd
         float maxRadius = 0;
         for (int i = 0; i < count; i++)
         {
-            FetchAhead(agents, i);
+            CacheHint.FetchAhead(agents, i);
             NavAgent a = agents[i];
             ref CrowdAgent s = ref state[i];
             s.WasSettled = a.Settled;
@@ -90,15 +90,9 @@ internal sealed class NavCrowd
         for (int i = 0; i < count; i++) Separate(surface, ref state[i], i);
         for (int i = 0; i < count; i++)
         {
-            FetchAhead(agents, i);
+            CacheHint.FetchAhead(agents, i);
             Write(agents[i], ref state[i], dt);
         }
-    }
-
-    private static void FetchAhead(List<NavAgent> agents, int i)
-    {
-        int count = agents.Count;
-        CacheHint.FetchAhead(i + CacheHint.Ahead < count ? agents[i + CacheHint.Ahead] : null, i + CacheHint.Ahead / 2 < count ? agents[i + CacheHint.Ahead / 2] : null);
     }
 
     private static void Plan(NavigationSystem system, NavSurface surface, NavAgent a, ref CrowdAgent s)

@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
         int current = _sweepAxis;
         for (int slot = 0; slot < count; slot++)
         {
-            CacheHint.FetchAhead(slot + CacheHint.Ahead < count ? _colliders[slot + CacheHint.Ahead] : null, slot + CacheHint.Ahead / 2 < count ? _colliders[slot + CacheHint.Ahead / 2] : null);
+            CacheHint.FetchAhead(_colliders, slot);
             Collider c = _colliders[slot]!;
             ref ColliderProxy p = ref _proxies[slot];
             p.Collider = c;
