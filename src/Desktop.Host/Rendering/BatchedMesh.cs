@@ -14,8 +14,6 @@ internal sealed unsafe class BatchedMesh : IDisposable
     /// <summary>Parts a draw takes at most: the uniform array stays within the 1,024 vertex uniform components every OpenGL 3.3 offers.</summary>
     public const int MaxCopies = 48;
 
-    private const int GlFloat = 0x1406;
-
     private readonly uint _vao;
     private readonly uint _vertexBuffer;
     private readonly uint _indexBuffer;
@@ -40,12 +38,7 @@ internal sealed unsafe class BatchedMesh : IDisposable
         Rlgl.EnableVertexArray(_vao);
         fixed (float* v = allVertices) _vertexBuffer = Rlgl.LoadVertexBuffer(v, allVertices.Length * sizeof(float), false);
         int stride = MeshBuilder.Stride * sizeof(float);
-        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(2, 3, GlFloat, false, stride, 3 * sizeof(float));
-        Rlgl.EnableVertexAttribute(2);
-        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, stride, 6 * sizeof(float));
-        Rlgl.EnableVertexAttribute(1);
+        MeshVertexLayout.Enable(stride);
         fixed (ushort* i = allIndices) _indexBuffer = Rlgl.LoadVertexBufferElement(i, allIndices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
     }

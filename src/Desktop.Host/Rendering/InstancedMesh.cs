@@ -9,7 +9,6 @@ namespace GateDash.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class InstancedMesh : IDisposable
 {
-    private const int GlFloat = 0x1406;
     private const uint InstanceAttribute = 8;
     public const uint VertexColorAttribute = 3;
 
@@ -35,15 +34,10 @@ internal sealed unsafe class InstancedMesh : IDisposable
         Rlgl.EnableVertexArray(_vao);
         fixed (float* v = vertices) _vertexBuffer = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), dynamic);
         int stride = (MeshBuilder.Stride + (vertexColors ? 4 : 0)) * sizeof(float);
-        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(2, 3, GlFloat, false, stride, 3 * sizeof(float));
-        Rlgl.EnableVertexAttribute(2);
-        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, stride, 6 * sizeof(float));
-        Rlgl.EnableVertexAttribute(1);
+        MeshVertexLayout.Enable(stride);
         if (vertexColors)
         {
-            Rlgl.SetVertexAttribute(VertexColorAttribute, 4, GlFloat, false, stride, MeshBuilder.Stride * sizeof(float));
+            Rlgl.SetVertexAttribute(VertexColorAttribute, 4, MeshVertexLayout.GlFloat, false, stride, MeshBuilder.Stride * sizeof(float));
             Rlgl.EnableVertexAttribute(VertexColorAttribute);
         }
         fixed (ushort* i = indices) _indexBuffer = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
@@ -80,7 +74,7 @@ internal sealed unsafe class InstancedMesh : IDisposable
         int stride = sizeof(InstanceData);
         for (uint i = 0; i < 6; i++)
         {
-            Rlgl.SetVertexAttribute(InstanceAttribute + i, 4, GlFloat, false, stride, (int)(i * 4 * sizeof(float)));
+            Rlgl.SetVertexAttribute(InstanceAttribute + i, 4, MeshVertexLayout.GlFloat, false, stride, (int)(i * 4 * sizeof(float)));
             Rlgl.EnableVertexAttribute(InstanceAttribute + i);
             Rlgl.SetVertexAttributeDivisor(InstanceAttribute + i, 1);
         }
