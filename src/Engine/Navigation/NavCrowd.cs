@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace GateDash.Engine.Navigation;
 
@@ -19,8 +22,9 @@ namespace GateDash.Engine.Navigation;
 /// The agents' state for the step lives in one array by slot (<see cref="CrowdAgent"/>): the agent
 /// objects and their transforms are read once at the start and written once at the end. Neighbours
 /// are found through buckets rebuilt every frame, so a frame costs O(agents); a scan reads a packed
-/// copy of the neighbours' state ordered by bucket (<see cref="CrowdMember"/>). Within a bucket the
-/// copy lists agents from the highest slot down, the order pushes are summed in.
+/// copy of the neighbours' state ordered by bucket: settling a copy of each (<see cref="CrowdMember"/>),
+/// separation the points, radii, slots and weights in arrays of their own, so that it can test several at
+/// a time. Within a bucket the copies list agents from the highest slot down, the order pushes are summed in.
 /// </summary>
 internal sealed class NavCrowd
 {
@@ -30,9 +34,15 @@ internal sealed class NavCrowd
     private const float StallProgress = 0.05f;
     private const float StallSeconds = 0.25f;
     private const float AheadCosine = 0.5f;
+    private const int NearLanes = 8;
 
     private CrowdAgent[] _agents = [];
     private CrowdMember[] _members = [];
+    // What the separation scan reads, one array each, so that it tests a row of buckets against the contact
+    // distance several members at a time. The point and radius arrays run a vector's width past the last member.
+    private float[] _pointX = [], _pointZ = [], _radii = [];
+    private int[] _slots = [];
+    private bool[] _heavy = [];
     private int[] _memberOf = [];
     private int[] _starts = [], _cursor = [];
     private float _bucketSize = 1f;
@@ -49,6 +59,11 @@ internal sealed class NavCrowd
             _agents = new CrowdAgent[size];
             _members = new CrowdMember[size];
             _memberOf = new int[size];
+            _pointX = new float[size + NearLanes];
+            _pointZ = new float[size + NearLanes];
+            _radii = new float[size + NearLanes];
+            _slots = new int[size];
+            _heavy = new bool[size];
         }
         CrowdAgent[] state = _agents;
         float maxRadius = 0;
@@ -72,7 +87,7 @@ internal sealed class NavCrowd
         }
         PrepareBuckets(surface, MathF.Max(2 * maxRadius * ContactSlack, surface.CellSize));
 
-        Fill(count, useNext: false);
+        FillMembers(count);
         for (int i = 0; i < count; i++) Settle(ref state[i], i, dt);
         for (int i = 0; i < count; i++)
         {
@@ -86,7 +101,7 @@ internal sealed class NavCrowd
         }
 
         // Pushes apply in place, so later agents see earlier ones already moved; this settles overlaps in fewer frames.
-        Fill(count, useNext: true);
+        FillContacts(count);
         for (int i = 0; i < count; i++) Separate(surface, ref state[i], i);
         for (int i = 0; i < count; i++)
         {
@@ -252,7 +267,10 @@ internal sealed class NavCrowd
 
     private void Separate(NavSurface surface, ref CrowdAgent s, int self)
     {
-        CrowdMember[] members = _members;
+        float[] pointX = _pointX, pointZ = _pointZ, radii = _radii;
+        ref float xs = ref MemoryMarshal.GetArrayDataReference(pointX);
+        ref float zs = ref MemoryMarshal.GetArrayDataReference(pointZ);
+        ref float rs = ref MemoryMarshal.GetArrayDataReference(radii);
         int[] starts = _starts;
         int bucketsX = _bucketsX;
         Vector2 next = s.Next;
@@ -264,27 +282,59 @@ internal sealed class NavCrowd
         for (int z = Math.Max(0, bz - 1); z <= z1; z++)
         {
             int row = z * bucketsX;
-            for (int k = starts[row + x0], end = starts[row + x1 + 1]; k < end; k++)
+            int k = starts[row + x0], end = starts[row + x1 + 1];
+            if (!Vector256.IsHardwareAccelerated || end - k < NearLanes / 2)
             {
-                ref CrowdMember b = ref members[k];
-                int j = b.Slot;
-                if (j == self) continue;
-                // A settled or idle agent holds its ground against a moving one.
-                float share = heavy == b.Heavy ? 0.5f : heavy ? 0f : 1f;
-                if (share == 0) continue;
-                float room = radius + b.Radius;
-                Vector2 apart = next - b.Point;
-                float d2 = apart.LengthSquared();
-                if (d2 >= room * room) continue;
-                float d = MathF.Sqrt(d2);
-                Vector2 direction = d > 1e-5f ? apart / d : Apart(self, j);
-                push += direction * ((room - d) * share);
+                for (; k < end; k++) Push(k, self, next, radius, heavy, ref push);
+                continue;
             }
+            // A longer row is tested eight members at a time. The members in contact come out of the masks in
+            // order, so the pushes sum exactly as one by one.
+            for (; k < end; k += NearLanes)
+                for (uint near = Near(ref xs, ref zs, ref rs, k, end, next, radius); near != 0; near &= near - 1)
+                    Push(k + System.Numerics.BitOperations.TrailingZeroCount(near), self, next, radius, heavy, ref push);
         }
         float pushLength = push.Length();
         if (pushLength <= 0) return;
         if (pushLength > radius) push *= radius / pushLength;
-        s.Next = members[_memberOf[self]].Point = MoveOnSurface(surface, next, next + push);
+        s.Next = MoveOnSurface(surface, next, next + push);
+        int at = _memberOf[self];
+        pointX[at] = s.Next.X;
+        pointZ[at] = s.Next.Y;
+    }
+
+    /// <summary>Adds member <paramref name="m"/>'s push on an agent at <paramref name="next"/>, if the two overlap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Push(int m, int self, Vector2 next, float radius, bool heavy, ref Vector2 push)
+    {
+        int j = _slots[m];
+        if (j == self) return;
+        // A settled or idle agent holds its ground against a moving one.
+        float share = heavy == _heavy[m] ? 0.5f : heavy ? 0f : 1f;
+        if (share == 0) return;
+        float room = radius + _radii[m];
+        var apart = new Vector2(next.X - _pointX[m], next.Y - _pointZ[m]);
+        float d2 = apart.X * apart.X + apart.Y * apart.Y;
+        if (d2 >= room * room) return;
+        float d = MathF.Sqrt(d2);
+        Vector2 direction = d > 1e-5f ? apart / d : Apart(self, j);
+        push += direction * ((room - d) * share);
+    }
+
+    /// <summary>
+    /// Which of the separation scan's members from <paramref name="k"/> (up to <see cref="NearLanes"/> of them,
+    /// none from <paramref name="end"/>) come nearer to <paramref name="point"/> than the two radii: bit i for member k + i.
+    /// The products and sums are those <see cref="Push"/> makes one by one, so the two agree on every member.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Near(ref float xs, ref float zs, ref float rs, int k, int end, Vector2 point, float radius)
+    {
+        Vector256<float> dx = Vector256.Create(point.X) - Vector256.LoadUnsafe(ref xs, (nuint)k);
+        Vector256<float> dz = Vector256.Create(point.Y) - Vector256.LoadUnsafe(ref zs, (nuint)k);
+        Vector256<float> room = Vector256.Create(radius) + Vector256.LoadUnsafe(ref rs, (nuint)k);
+        uint near = Vector256.LessThan(dx * dx + dz * dz, room * room).ExtractMostSignificantBits();
+        int left = end - k;
+        return left < NearLanes ? near & ((1u << left) - 1) : near;
     }
 
     private static void Write(NavAgent a, ref CrowdAgent s, float dt)
@@ -338,20 +388,59 @@ internal sealed class NavCrowd
         }
     }
 
-    /// <summary>
-    /// Sorts the agents' packed copies by bucket (a counting sort): bucket b holds the members
-    /// [starts[b], starts[b + 1]), from the highest slot down.
-    /// </summary>
-    private void Fill(int count, bool useNext)
+    /// <summary>The settle scan's copies of the agents, by bucket of their position.</summary>
+    private void FillMembers(int count)
     {
+        Sort(count, byNext: false);
         CrowdAgent[] state = _agents;
         CrowdMember[] members = _members;
+        int[] memberOf = _memberOf;
+        for (int i = 0; i < count; i++)
+        {
+            ref CrowdAgent s = ref state[i];
+            members[memberOf[i]] = new CrowdMember
+            {
+                Point = s.Position,
+                Radius = s.Radius,
+                RemainingDistance = s.Remaining,
+                GoalKey = s.GoalKey,
+                Slot = i,
+                WasSettled = s.WasSettled,
+            };
+        }
+    }
+
+    /// <summary>The separation scan's arrays, by bucket of the agents' next positions.</summary>
+    private void FillContacts(int count)
+    {
+        Sort(count, byNext: true);
+        CrowdAgent[] state = _agents;
+        int[] memberOf = _memberOf;
+        for (int i = 0; i < count; i++)
+        {
+            ref CrowdAgent s = ref state[i];
+            int at = memberOf[i];
+            _pointX[at] = s.Next.X;
+            _pointZ[at] = s.Next.Y;
+            _radii[at] = s.Radius;
+            _slots[at] = i;
+            _heavy[at] = s.Heavy;
+        }
+    }
+
+    /// <summary>
+    /// Places the agents by bucket of their position (or next position) with a counting sort: bucket b
+    /// holds the places [starts[b], starts[b + 1]), from the highest slot down, and agent i is at memberOf[i].
+    /// </summary>
+    private void Sort(int count, bool byNext)
+    {
+        CrowdAgent[] state = _agents;
         int[] starts = _starts, memberOf = _memberOf;
         int buckets = _bucketsX * _bucketsZ;
         Array.Clear(starts, 0, buckets + 1);
         for (int i = 0; i < count; i++)
         {
-            int b = BucketIndex(useNext ? state[i].Next : state[i].Position);
+            int b = BucketIndex(byNext ? state[i].Next : state[i].Position);
             memberOf[i] = b;
             starts[b + 1]++;
         }
@@ -359,22 +448,7 @@ internal sealed class NavCrowd
         // Each bucket fills from its end, so it lists its agents from the highest slot down.
         int[] cursor = _cursor;
         Array.Copy(starts, 1, cursor, 0, buckets);
-        for (int i = 0; i < count; i++)
-        {
-            ref CrowdAgent s = ref state[i];
-            int at = --cursor[memberOf[i]];
-            memberOf[i] = at;
-            members[at] = new CrowdMember
-            {
-                Point = useNext ? s.Next : s.Position,
-                Radius = s.Radius,
-                RemainingDistance = s.Remaining,
-                GoalKey = s.GoalKey,
-                Slot = i,
-                WasSettled = s.WasSettled,
-                Heavy = s.Heavy,
-            };
-        }
+        for (int i = 0; i < count; i++) memberOf[i] = --cursor[memberOf[i]];
     }
 
     private int BucketIndex(Vector2 p)

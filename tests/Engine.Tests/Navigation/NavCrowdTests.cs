@@ -37,4 +37,43 @@ public sealed class NavCrowdTests : IDisposable
         Assert.Equal(3f, left.Transform.Position.Z, 1e-5f);
         Assert.Equal(3f, right.Transform.Position.Z, 1e-5f);
     }
+
+    /// <summary>
+    /// A heap of idle agents of mixed sizes, a dozen and more to a row of neighbour buckets, pushes apart
+    /// in one step as the one-by-one sum over every other agent says: each agent in slot order takes half
+    /// of each overlap, capped at its radius, and later agents see the earlier ones moved.
+    /// </summary>
+    [Fact]
+    public void A_dense_heap_pushes_apart_as_every_pair_adds_up()
+    {
+        NavYard.Open(_world, 12);
+        var random = new Random(7);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 60; i++)
+        {
+            NavAgent agent = NavYard.Agent(new Vector3(5 + random.NextSingle() * 1.6f, 0, 5 + random.NextSingle() * 1.6f), $"agent {i}");
+            agent.radius = 0.15f + random.NextSingle() * 0.1f;
+            agents.Add(agent);
+        }
+        Vector2[] expected = [.. agents.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Z))];
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Vector2 push = Vector2.Zero;
+            for (int j = 0; j < expected.Length; j++)
+            {
+                float room = agents[i].radius + agents[j].radius, d = Vector2.Distance(expected[i], expected[j]);
+                if (j != i && d < room) push += (expected[i] - expected[j]) / d * ((room - d) * 0.5f);
+            }
+            if (push.Length() > agents[i].radius) push *= agents[i].radius / push.Length();
+            expected[i] += push;
+        }
+
+        _world.Step(1 / 60f);
+
+        for (int i = 0; i < agents.Count; i++)
+        {
+            Vector3 at = agents[i].Transform.Position;
+            Assert.True(Vector2.Distance(expected[i], new Vector2(at.X, at.Z)) < 1e-4f, $"agent {i} is at {at}, not {expected[i]}");
+        }
+    }
 }
