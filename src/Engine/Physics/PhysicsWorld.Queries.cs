@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
             }
             foreach (int slot in _wideSlots)
                 if (BoundsMeet(reach, _placedBounds[slot])) Test(slot, query, reach, layerMask, includeTriggers);
-            for (int slot = _orderCount; slot < _colliders.Count; slot++) Test(slot, query, reach, layerMask, includeTriggers);
+            for (int slot = _placedCount; slot < _colliders.Count; slot++) Test(slot, query, reach, layerMask, includeTriggers);
             foreach (Transform moved in _moved) TestSubtree(moved, query, reach, layerMask, includeTriggers);
         }
 
@@ -155,12 +155,19 @@ public sealed partial class PhysicsWorld
         _wideStale = false;
         _wideSlots.Clear();
         _narrowLength = 0f;
-        if (_orderCount == 0) return;
         double total = 0;
-        for (int slot = 0; slot < _orderCount; slot++) total += _sweepMax[slot] - _sweepMin[slot];
-        float limit = (float)(2 * total / _orderCount);
-        for (int slot = 0; slot < _orderCount; slot++)
+        int placed = 0;
+        for (int slot = 0; slot < _placedCount; slot++)
         {
+            if (_colliders[slot] is null) continue;
+            total += _sweepMax[slot] - _sweepMin[slot];
+            placed++;
+        }
+        if (placed == 0) return;
+        float limit = (float)(2 * total / placed);
+        for (int slot = 0; slot < _placedCount; slot++)
+        {
+            if (_colliders[slot] is null) continue;
             float length = _sweepMax[slot] - _sweepMin[slot];
             if (length > limit) _wideSlots.Add(slot);
             else _narrowLength = MathF.Max(_narrowLength, length);

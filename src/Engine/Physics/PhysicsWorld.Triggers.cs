@@ -8,14 +8,17 @@ public sealed partial class PhysicsWorld
     /// <summary>Newcomers beyond which a full sort is cheaper than inserting them one by one.</summary>
     private const int InsertionLimit = 32;
 
-    // Proxies and sweep intervals are indexed by registration slot. The sweep order lists the slots
-    // [0, _orderCount) by the start of their interval; it is kept from one step to the next, so the
-    // insertion sort that repairs it after small moves is close to linear.
+    // Proxies and sweep intervals are indexed by registration slot; the step placed the slots
+    // [0, _placedCount). The sweep order lists the placed slots that hold a collider, _orderCount of them,
+    // by the start of their interval; it is kept from one step to the next, so the insertion sort that
+    // repairs it after small moves is close to linear. A collider unregistered since leaves its slot in
+    // the order until the next step (the queries pass over empty slots).
     private ColliderProxy[] _proxies = new ColliderProxy[64];
     private float[] _sweepMin = new float[64], _sweepMax = new float[64], _sortKeys = new float[64];
     private int[] _order = new int[64], _slotRemap = new int[64];
     private Bounds[] _placedBounds = new Bounds[64];
-    private int _orderCount, _proxyCount;
+    private int _orderCount, _placedCount, _proxyCount;
+    private bool _orderHasHoles;
     private int _sweepAxis;
     private readonly List<int> _triggerPositions = [];
     private Dictionary<(long, long), TriggerPair> _pairs = [], _nextPairs = [];
@@ -32,7 +35,7 @@ public sealed partial class PhysicsWorld
         _sendExit = c => c.OnTriggerExit(_other!);
     }
 
-    /// <summary>Places every registered collider (the list has no holes here) and brings the sweep order up to date.</summary>
+    /// <summary>Places every registered collider and brings the sweep order up to date.</summary>
     private void PlaceProxies()
     {
         int count = _colliders.Count;
@@ -56,8 +59,12 @@ public sealed partial class PhysicsWorld
         for (int slot = 0; slot < count; slot++)
         {
             CacheHint.FetchAhead(_colliders, slot);
-            Collider c = _colliders[slot]!;
             ref ColliderProxy p = ref _proxies[slot];
+            if (_colliders[slot] is not { } c)
+            {
+                p = default;
+                continue;
+            }
             p.Collider = c;
             p.Owner = c.GameObject;
             p.Trigger = c.isTrigger;
@@ -69,24 +76,37 @@ public sealed partial class PhysicsWorld
             _sweepMin[slot] = Component(p.Bounds.Min, current);
             _sweepMax[slot] = Component(p.Bounds.Max, current);
         }
-        int axis = SpreadAxis(sum, sumSquares, count);
+        int axis = SpreadAxis(sum, sumSquares, count - _colliderHoles);
         if (axis != current)
             for (int slot = 0; slot < count; slot++)
             {
+                if (_colliders[slot] is null) continue;
                 _sweepMin[slot] = Component(_proxies[slot].Bounds.Min, axis);
                 _sweepMax[slot] = Component(_proxies[slot].Bounds.Max, axis);
             }
 
-        int newcomers = count - _orderCount;
-        for (int slot = _orderCount; slot < count; slot++) _order[slot] = slot;
-        _orderCount = count;
-        if (axis != _sweepAxis || newcomers > InsertionLimit)
+        if (_orderHasHoles) DropEmptyFromOrder();
+        int kept = _orderCount;
+        for (int slot = _placedCount; slot < count; slot++)
+            if (_colliders[slot] is not null) _order[_orderCount++] = slot;
+        _placedCount = count;
+        if (axis != _sweepAxis || _orderCount - kept > InsertionLimit)
         {
-            for (int k = 0; k < count; k++) _sortKeys[k] = _sweepMin[_order[k]];
-            Array.Sort(_sortKeys, _order, 0, count);
+            for (int k = 0; k < _orderCount; k++) _sortKeys[k] = _sweepMin[_order[k]];
+            Array.Sort(_sortKeys, _order, 0, _orderCount);
         }
-        else InsertionSort(count);
+        else InsertionSort(_orderCount);
         _sweepAxis = axis;
+    }
+
+    /// <summary>Takes the slots of colliders unregistered since the last step out of the sweep order.</summary>
+    private void DropEmptyFromOrder()
+    {
+        int kept = 0;
+        for (int k = 0; k < _orderCount; k++)
+            if (_colliders[_order[k]] is not null) _order[kept++] = _order[k];
+        _orderCount = kept;
+        _orderHasHoles = false;
     }
 
     /// <summary>Keeps the sweep order in step with the registration list after its holes were closed.</summary>

@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld : WorldSystem, ITransformWatcher
     {
         if (!ReferenceEquals(collider.Registry, this) || collider.RegistrationSlot < 0) return;
         _colliders[collider.RegistrationSlot] = null;
+        _orderHasHoles = true;
         collider.Transform.AddWatched(this, -1);
         collider.RegistrationSlot = -1;
         collider.RegistrationId = 0;
@@ -91,13 +92,20 @@ public sealed partial class PhysicsWorld : WorldSystem, ITransformWatcher
 
     protected internal override void EndFrame() => Compact();
 
-    /// <summary>Closes the holes that unregistering left, keeping registration order. Never runs during an iteration.</summary>
+    /// <summary>
+    /// Closes the holes that unregistering left, keeping registration order, once they are a quarter of the
+    /// colliders: closing them renumbers every collider after the first, so a crowd losing one at a time
+    /// would have all of them written at each loss. Never runs during an iteration.
+    /// </summary>
     private void Compact()
     {
-        if (_colliderHoles > 0)
+        if (_colliderHoles > 0 && _colliderHoles >= _colliders.Count / 4)
         {
             if (_slotRemap.Length < _colliders.Count) _slotRemap = new int[Math.Max(_colliders.Count, _slotRemap.Length * 2)];
             // Colliders before the first hole keep their slots, so a crowd's colliders are not all written each time one goes.
+            int placed = 0;
+            for (int slot = 0; slot < _placedCount; slot++)
+                if (_colliders[slot] is not null) placed++;
             int write = 0;
             while (_colliders[write] is not null) _slotRemap[write] = write++;
             for (int read = write; read < _colliders.Count; read++)
@@ -111,7 +119,7 @@ public sealed partial class PhysicsWorld : WorldSystem, ITransformWatcher
                 c.RegistrationSlot = write;
                 _colliders[write] = c;
                 // The queries read the last step's intervals until the next step places the colliders again.
-                if (read < _orderCount)
+                if (read < _placedCount)
                 {
                     _sweepMin[write] = _sweepMin[read];
                     _sweepMax[write] = _sweepMax[read];
@@ -121,7 +129,9 @@ public sealed partial class PhysicsWorld : WorldSystem, ITransformWatcher
             }
             _colliders.RemoveRange(write, _colliders.Count - write);
             _colliderHoles = 0;
+            _placedCount = placed;
             RemapSweepOrder(_slotRemap);
+            _orderHasHoles = false;
             _wideStale = true;
         }
         if (_bodyHoles > 0)

@@ -3,7 +3,10 @@ using GateDash.Engine.Physics;
 
 namespace GateDash.Engine.Tests.Physics;
 
-/// <summary>The sweep against a brute-force check of every pair, over random scenes that move, switch and spread.</summary>
+/// <summary>
+/// The sweep and the overlap queries against a brute-force check of every pair and every collider, over
+/// random scenes that move, switch, lose colliders and spread.
+/// </summary>
 public sealed class BroadPhaseTests : PhysicsFixture
 {
     /// <summary>Counts the entries minus the exits its object receives, by pair of names.</summary>
@@ -29,7 +32,7 @@ public sealed class BroadPhaseTests : PhysicsFixture
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Reported_pairs_match_every_overlapping_pair(int seed)
+    public void Reported_pairs_and_queries_match_every_overlap(int seed)
     {
         PairCounter.Counts.Clear();
         var random = new Random(seed);
@@ -66,7 +69,18 @@ public sealed class BroadPhaseTests : PhysicsFixture
                 }
                 if (alongZ && roll == 6) c.Transform.Position += new Vector3(0, 0, random.NextSingle() * 4 - 2);
             }
+            // Every fifth step a collider goes for good, so the registration list keeps holes over several steps.
+            string? gone = null;
+            if (step % 5 == 0)
+            {
+                int at = random.Next(colliders.Count);
+                gone = colliders[at].Name;
+                EngineObject.DestroyImmediate(colliders[at].GameObject);
+                colliders.RemoveAt(at);
+            }
             Step();
+            // Only the survivor of a pair hears that it ended.
+            foreach (string key in PairCounter.Counts.Keys.Where(k => k.Split('|').Contains(gone)).ToList()) PairCounter.Counts.Remove(key);
 
             var expected = new SortedSet<string>();
             for (int i = 0; i < colliders.Count; i++)
@@ -79,6 +93,14 @@ public sealed class BroadPhaseTests : PhysicsFixture
             var reported = new SortedSet<string>(PairCounter.Counts.Where(e => e.Value != 0).Select(e => e.Key));
             Assert.True(PairCounter.Counts.Values.All(n => n is 0 or 2), $"step {step}: a pair was entered or left twice");
             Assert.Equal(expected, reported);
+
+            // Some colliders move after the step, so a query sees placed and moved ones together.
+            for (int i = step % 7; i < colliders.Count; i += 7) colliders[i].Transform.Position += new Vector3(random.NextSingle() - 0.5f, 0, 0);
+            var box = ColliderShape.AxisAlignedBox(new Vector3(random.NextSingle() * 20, 1, random.NextSingle() * 8), new Vector3(2, 1.5f, 2));
+            var hits = new Collider[colliders.Count];
+            int count = PhysicsWorld.OverlapBox(box.Center, box.HalfExtents, hits);
+            string[] overlapping = [.. colliders.Where(c => c.Enabled && ShapeOverlap.Overlaps(box, c.WorldShape())).OrderBy(c => c.RegistrationSlot).Select(c => c.Name)];
+            Assert.Equal(overlapping, hits.Take(count).Select(c => c.Name));
         }
     }
 }
