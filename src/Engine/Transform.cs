@@ -131,6 +131,31 @@ public sealed class Transform
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
+    /// <summary>
+    /// The world position, and in <paramref name="stretch"/> a factor no smaller than the most any local
+    /// length grows on its way into the world: a point r from the local origin lies within r · stretch of
+    /// the world position. Like <see cref="Position"/>, it builds nothing on a stale transform.
+    /// </summary>
+    internal Vector3 WorldOrigin(out float stretch)
+    {
+        CatchUpPose();
+        float own = MathF.Max(MathF.Abs(_localScale.X), MathF.Max(MathF.Abs(_localScale.Y), MathF.Abs(_localScale.Z)));
+        if (Parent is not { } parent)
+        {
+            stretch = own;
+            return _localPosition;
+        }
+        parent.EnsureWorld();
+        ref Matrix4x4 m = ref parent._localToWorld;
+        // The parent's largest stretch is at most the square root of its largest row sum times its largest column sum.
+        float rows = MathF.Max(MathF.Abs(m.M11) + MathF.Abs(m.M12) + MathF.Abs(m.M13),
+            MathF.Max(MathF.Abs(m.M21) + MathF.Abs(m.M22) + MathF.Abs(m.M23), MathF.Abs(m.M31) + MathF.Abs(m.M32) + MathF.Abs(m.M33)));
+        float columns = MathF.Max(MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+            MathF.Max(MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32), MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33)));
+        stretch = own * MathF.Sqrt(rows * columns);
+        return StaleUnder(parent) ? Vector3.Transform(_localPosition, m) : _localToWorld.Translation;
+    }
+
     /// <summary>The rotation in the world; like <see cref="Position"/>, a stale transform's is worked out from its parent's alone.</summary>
     public Quaternion Rotation
     {

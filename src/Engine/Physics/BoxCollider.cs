@@ -12,6 +12,8 @@ public sealed class BoxCollider : Collider
     [Edited] public Vector3 center;
     [Edited] public Vector3 size = Vector3.One;
 
+    internal override float LocalReach() => center.Length() + (Vector3.Abs(size) * 0.5f).Length();
+
     internal override ColliderShape WorldShape()
     {
         Matrix4x4 m = Transform.LocalToWorldMatrix;

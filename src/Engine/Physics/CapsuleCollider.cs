@@ -15,6 +15,8 @@ public sealed class CapsuleCollider : Collider
     [Edited] public float height = 2f;
     [Edited] public int direction = 1;
 
+    internal override float LocalReach() => center.Length() + MathF.Max(MathF.Abs(height) * 0.5f, MathF.Abs(radius));
+
     internal override ColliderShape WorldShape()
     {
         Matrix4x4 m = Transform.LocalToWorldMatrix;

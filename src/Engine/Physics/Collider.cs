@@ -22,6 +22,9 @@ public abstract class Collider : Component
     /// <summary>The shape placed by the object's current transform.</summary>
     internal abstract ColliderShape WorldShape();
 
+    /// <summary>How far from the transform's origin the shape reaches, in local units before the transform's scale.</summary>
+    internal abstract float LocalReach();
+
     protected internal sealed override void OnEnable() => GameObject.World!.GetSystem<PhysicsWorld>().Register(this);
 
     protected internal sealed override void OnDisable() => Registry?.Unregister(this);

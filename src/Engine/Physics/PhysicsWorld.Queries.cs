@@ -89,7 +89,11 @@ public sealed partial class PhysicsWorld
         if (_moved.Count > _colliders.Count / 4)
         {
             // Most colliders moved since the step (the frames between two steps): test them all.
-            for (int slot = 0; slot < _colliders.Count; slot++) Test(slot, query, reach, layerMask, includeTriggers);
+            for (int slot = 0; slot < _colliders.Count; slot++)
+            {
+                CacheHint.FetchAhead(_colliders, slot);
+                TestMoved(slot, query, reach, layerMask, includeTriggers);
+            }
         }
         else
         {
@@ -120,8 +124,27 @@ public sealed partial class PhysicsWorld
         IReadOnlyList<Component> components = t.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Collider c && ReferenceEquals(c.Registry, this))
-                Test(c.RegistrationSlot, query, reach, layerMask, includeTriggers);
+                TestMoved(c.RegistrationSlot, query, reach, layerMask, includeTriggers);
         for (int i = 0; i < t.ChildCount; i++) TestSubtree(t.GetChild(i), query, reach, layerMask, includeTriggers);
+    }
+
+    /// <summary>
+    /// <see cref="Test"/> for a collider that may have moved since the step: first against a sphere round its
+    /// transform's origin that holds the shape in any pose, which needs no world matrix built; most of a
+    /// moving crowd is far from a query and goes no further.
+    /// </summary>
+    private void TestMoved(int slot, in ColliderShape query, in Bounds reach, int layerMask, bool includeTriggers)
+    {
+        if (_marks[slot] == _queryMark || _colliders[slot] is not { } c) return;
+        Vector3 origin = c.Transform.WorldOrigin(out float stretch);
+        float radius = c.LocalReach() * stretch * (1 + 1e-4f) + 2 * ShapeOverlap.Tolerance;
+        Vector3 outside = Vector3.Max(Vector3.Abs(origin - reach.Center) - reach.Extents, Vector3.Zero);
+        if (outside.LengthSquared() > radius * radius)
+        {
+            _marks[slot] = _queryMark;
+            return;
+        }
+        Test(slot, query, reach, layerMask, includeTriggers);
     }
 
     private void Test(int slot, in ColliderShape query, in Bounds reach, int layerMask, bool includeTriggers)

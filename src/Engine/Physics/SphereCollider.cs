@@ -11,6 +11,8 @@ public sealed class SphereCollider : Collider
     [Edited] public Vector3 center;
     [Edited] public float radius = 0.5f;
 
+    internal override float LocalReach() => center.Length() + MathF.Abs(radius);
+
     internal override ColliderShape WorldShape()
     {
         Matrix4x4 m = Transform.LocalToWorldMatrix;

@@ -121,4 +121,68 @@ public sealed class OverlapQueryTests : PhysicsFixture
         Assert.True(GateDash.Engine.Physics.Physics.Raycast(new(0, 0, -5), Vector3.UnitZ, out RaycastHit hit, 10f));
         Assert.Equal("zombie", hit.Collider.Name);
     }
+
+    /// <summary>
+    /// Colliders of every kind, off-centre, on turned objects under turned parents of uneven scale, all
+    /// moved, turned and scaled after the step: boxes and spheres queried all over find exactly the
+    /// colliders whose shapes they meet.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Queries_after_everything_moved_find_exactly_the_shapes_they_meet(int seed)
+    {
+        var random = new Random(seed);
+        float Any(float range) => (random.NextSingle() * 2 - 1) * range;
+        Vector3 AnyVector(float range) => new(Any(range), Any(range), Any(range));
+        var parents = new List<GameObject>();
+        for (int p = 0; p < 5; p++)
+        {
+            var parent = new GameObject($"parent{p}");
+            parent.Transform.Position = AnyVector(6);
+            parents.Add(parent);
+        }
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 60; i++)
+        {
+            Collider c = (i % 3) switch
+            {
+                0 => Box($"c{i}", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f) + AnyVector(1) * AnyVector(1)),
+                1 => Sphere($"c{i}", Vector3.Zero, 0.1f + random.NextSingle() * 0.6f),
+                _ => Capsule($"c{i}", Vector3.Zero, 0.1f + random.NextSingle() * 0.5f, random.NextSingle() * 2.5f),
+            };
+            switch (c)
+            {
+                case BoxCollider box: box.center = AnyVector(0.8f); break;
+                case SphereCollider sphere: sphere.center = AnyVector(0.8f); break;
+                case CapsuleCollider capsule: capsule.center = AnyVector(0.8f); capsule.direction = i % 4 == 0 ? 0 : 1; break;
+            }
+            if (i % 4 != 3) c.Transform.SetParent(parents[i % parents.Count].Transform, worldPositionStays: false);
+            c.Transform.LocalPosition = AnyVector(3);
+            colliders.Add(c);
+        }
+        Step();
+
+        foreach (GameObject parent in parents)
+        {
+            parent.Transform.Position += AnyVector(1);
+            parent.Transform.EulerAngles = AnyVector(180);
+            parent.Transform.LocalScale = new Vector3(0.3f + random.NextSingle() * 2, 0.3f + random.NextSingle() * 2, 0.3f + random.NextSingle() * 2);
+        }
+        foreach (Collider c in colliders)
+        {
+            c.Transform.LocalPosition += AnyVector(0.5f);
+            c.Transform.LocalEulerAngles = AnyVector(180);
+            if (random.Next(3) == 0) c.Transform.LocalScale = new Vector3(0.5f + random.NextSingle(), 0.5f + random.NextSingle(), 0.5f + random.NextSingle());
+        }
+
+        for (int q = 0; q < 40; q++)
+        {
+            Vector3 at = AnyVector(7), half = new Vector3(0.2f) + new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 1.5f;
+            ColliderShape shape = q % 2 == 0 ? ColliderShape.AxisAlignedBox(at, half) : ColliderShape.Sphere(at, half.X);
+            int count = q % 2 == 0 ? PhysicsWorld.OverlapBox(at, half, _results) : PhysicsWorld.OverlapSphere(at, half.X, _results);
+            string[] expected = [.. colliders.Where(c => ShapeOverlap.Overlaps(shape, c.WorldShape())).Select(c => c.Name)];
+            Assert.Equal(expected, Found(count));
+        }
+    }
 }
