@@ -1,11 +1,11 @@
 namespace GateDash.Engine.Physics;
 
-/// <summary>A registered collider as the sweep sees it during one physics step: its placed shape and bounds.</summary>
+/// <summary>
+/// A registered collider as the sweep sees it during one physics step; its placed bounds are kept beside,
+/// by slot. The shape is built again for the few pairs whose bounds meet, so the step stores no shapes.
+/// </summary>
 internal struct ColliderProxy
 {
     public Collider Collider;
-    public GameObject Owner;
-    public ColliderShape Shape;
-    public Bounds Bounds;
     public bool Trigger;
 }

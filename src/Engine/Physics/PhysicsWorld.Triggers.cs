@@ -66,23 +66,21 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             p.Collider = c;
-            p.Owner = c.GameObject;
             p.Trigger = c.isTrigger;
-            p.Shape = c.WorldShape();
-            p.Bounds = p.Shape.Bounds;
-            _placedBounds[slot] = p.Bounds;
-            sum += p.Bounds.Center;
-            sumSquares += p.Bounds.Center * p.Bounds.Center;
-            _sweepMin[slot] = Component(p.Bounds.Min, current);
-            _sweepMax[slot] = Component(p.Bounds.Max, current);
+            Bounds bounds = c.WorldShape().Bounds;
+            _placedBounds[slot] = bounds;
+            sum += bounds.Center;
+            sumSquares += bounds.Center * bounds.Center;
+            _sweepMin[slot] = Component(bounds.Min, current);
+            _sweepMax[slot] = Component(bounds.Max, current);
         }
         int axis = SpreadAxis(sum, sumSquares, count - _colliderHoles);
         if (axis != current)
             for (int slot = 0; slot < count; slot++)
             {
                 if (_colliders[slot] is null) continue;
-                _sweepMin[slot] = Component(_proxies[slot].Bounds.Min, axis);
-                _sweepMax[slot] = Component(_proxies[slot].Bounds.Max, axis);
+                _sweepMin[slot] = Component(_placedBounds[slot].Min, axis);
+                _sweepMax[slot] = Component(_placedBounds[slot].Max, axis);
             }
 
         if (_orderHasHoles) DropEmptyFromOrder();
@@ -192,10 +190,10 @@ public sealed partial class PhysicsWorld
 
     private void TryPair(int a, int b)
     {
-        ref ColliderProxy p = ref _proxies[a];
-        ref ColliderProxy q = ref _proxies[b];
-        if (ReferenceEquals(p.Owner, q.Owner) || !BoundsMeet(p.Bounds, q.Bounds) || !ShapeOverlap.Overlaps(p.Shape, q.Shape)) return;
-        TriggerPair pair = TriggerPair.Of(p.Collider, q.Collider);
+        if (!BoundsMeet(_placedBounds[a], _placedBounds[b])) return;
+        Collider p = _proxies[a].Collider, q = _proxies[b].Collider;
+        if (ReferenceEquals(p.GameObject, q.GameObject) || !ShapeOverlap.Overlaps(p.WorldShape(), q.WorldShape())) return;
+        TriggerPair pair = TriggerPair.Of(p, q);
         _nextPairs[pair.Key] = pair;
     }
 
