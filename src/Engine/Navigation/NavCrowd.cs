@@ -38,11 +38,10 @@ internal sealed class NavCrowd
 
     private CrowdAgent[] _agents = [];
     private CrowdMember[] _members = [];
-    // What the separation scan reads, one array each, so that it tests a row of buckets against the contact
-    // distance several members at a time. The point and radius arrays run a vector's width past the last member.
-    private float[] _pointX = [], _pointZ = [], _radii = [];
+    // What the separation scan reads, one array each, so that it works out a row of buckets several members
+    // at a time; each runs a vector's width past the last member. A weight is 1 for a settled or idle agent, else 0.
+    private float[] _pointX = [], _pointZ = [], _radii = [], _weights = [];
     private int[] _slots = [];
-    private bool[] _heavy = [];
     private int[] _memberOf = [];
     private int[] _starts = [], _cursor = [];
     private float _bucketSize = 1f;
@@ -62,8 +61,8 @@ internal sealed class NavCrowd
             _pointX = new float[size + NearLanes];
             _pointZ = new float[size + NearLanes];
             _radii = new float[size + NearLanes];
-            _slots = new int[size];
-            _heavy = new bool[size];
+            _weights = new float[size + NearLanes];
+            _slots = new int[size + NearLanes];
         }
         CrowdAgent[] state = _agents;
         float maxRadius = 0;
@@ -267,10 +266,10 @@ internal sealed class NavCrowd
 
     private void Separate(NavSurface surface, ref CrowdAgent s, int self)
     {
-        float[] pointX = _pointX, pointZ = _pointZ, radii = _radii;
+        float[] pointX = _pointX, pointZ = _pointZ;
         ref float xs = ref MemoryMarshal.GetArrayDataReference(pointX);
         ref float zs = ref MemoryMarshal.GetArrayDataReference(pointZ);
-        ref float rs = ref MemoryMarshal.GetArrayDataReference(radii);
+        ref float rs = ref MemoryMarshal.GetArrayDataReference(_radii);
         int[] starts = _starts;
         int bucketsX = _bucketsX;
         Vector2 next = s.Next;
@@ -288,11 +287,7 @@ internal sealed class NavCrowd
                 for (; k < end; k++) Push(k, self, next, radius, heavy, ref push);
                 continue;
             }
-            // A longer row is tested eight members at a time. The members in contact come out of the masks in
-            // order, so the pushes sum exactly as one by one.
-            for (; k < end; k += NearLanes)
-                for (uint near = Near(ref xs, ref zs, ref rs, k, end, next, radius); near != 0; near &= near - 1)
-                    Push(k + System.Numerics.BitOperations.TrailingZeroCount(near), self, next, radius, heavy, ref push);
+            for (; k < end; k += NearLanes) PushEight(ref xs, ref zs, ref rs, k, end, self, next, radius, heavy, ref push);
         }
         float pushLength = push.Length();
         if (pushLength <= 0) return;
@@ -310,7 +305,7 @@ internal sealed class NavCrowd
         int j = _slots[m];
         if (j == self) return;
         // A settled or idle agent holds its ground against a moving one.
-        float share = heavy == _heavy[m] ? 0.5f : heavy ? 0f : 1f;
+        float share = heavy == _weights[m] > 0 ? 0.5f : heavy ? 0f : 1f;
         if (share == 0) return;
         float room = radius + _radii[m];
         var apart = new Vector2(next.X - _pointX[m], next.Y - _pointZ[m]);
@@ -322,19 +317,40 @@ internal sealed class NavCrowd
     }
 
     /// <summary>
-    /// Which of the separation scan's members from <paramref name="k"/> (up to <see cref="NearLanes"/> of them,
-    /// none from <paramref name="end"/>) come nearer to <paramref name="point"/> than the two radii: bit i for member k + i.
-    /// The products and sums are those <see cref="Push"/> makes one by one, so the two agree on every member.
+    /// <see cref="Push"/> for the members from <paramref name="k"/> (up to <see cref="NearLanes"/> of them, none
+    /// from <paramref name="end"/>) side by side: each lane makes the products, quotients and sums
+    /// <see cref="Push"/> makes, and the pushes of the members in contact are then added in their order, so the
+    /// sum is the one-by-one sum to the bit.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint Near(ref float xs, ref float zs, ref float rs, int k, int end, Vector2 point, float radius)
+    private void PushEight(ref float xs, ref float zs, ref float rs, int k, int end, int self, Vector2 next, float radius, bool heavy, ref Vector2 push)
     {
-        Vector256<float> dx = Vector256.Create(point.X) - Vector256.LoadUnsafe(ref xs, (nuint)k);
-        Vector256<float> dz = Vector256.Create(point.Y) - Vector256.LoadUnsafe(ref zs, (nuint)k);
+        Vector256<float> dx = Vector256.Create(next.X) - Vector256.LoadUnsafe(ref xs, (nuint)k);
+        Vector256<float> dz = Vector256.Create(next.Y) - Vector256.LoadUnsafe(ref zs, (nuint)k);
         Vector256<float> room = Vector256.Create(radius) + Vector256.LoadUnsafe(ref rs, (nuint)k);
-        uint near = Vector256.LessThan(dx * dx + dz * dz, room * room).ExtractMostSignificantBits();
+        Vector256<float> d2 = dx * dx + dz * dz;
+        uint near = Vector256.LessThan(d2, room * room).ExtractMostSignificantBits();
         int left = end - k;
-        return left < NearLanes ? near & ((1u << left) - 1) : near;
+        if (left < NearLanes) near &= (1u << left) - 1;
+        if (near == 0) return;
+        // The shares Push picks: 0.5 between equals, 1 for a moving agent against a settled one, 0 the other way.
+        Vector256<float> weight = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_weights), (nuint)k);
+        Vector256<float> share = heavy ? weight * 0.5f : Vector256.Create(0.5f) + weight * 0.5f;
+        near &= ~Vector256.Equals(share, Vector256<float>.Zero).ExtractMostSignificantBits();
+        Vector256<int> slots = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_slots), (nuint)k);
+        near &= ~Vector256.Equals(slots, Vector256.Create(self)).ExtractMostSignificantBits();
+        if (near == 0) return;
+        Vector256<float> d = Vector256.Sqrt(d2);
+        Vector256<float> amount = (room - d) * share;
+        Vector256<float> pushX = dx / d * amount, pushZ = dz / d * amount;
+        uint together = Vector256.LessThanOrEqual(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits();
+        for (; near != 0; near &= near - 1)
+        {
+            int lane = System.Numerics.BitOperations.TrailingZeroCount(near);
+            push += (together >> lane & 1) == 0
+                ? new Vector2(pushX.GetElement(lane), pushZ.GetElement(lane))
+                : Apart(self, slots.GetElement(lane)) * amount.GetElement(lane);
+        }
     }
 
     private static void Write(NavAgent a, ref CrowdAgent s, float dt)
@@ -424,7 +440,7 @@ internal sealed class NavCrowd
             _pointZ[at] = s.Next.Y;
             _radii[at] = s.Radius;
             _slots[at] = i;
-            _heavy[at] = s.Heavy;
+            _weights[at] = s.Heavy ? 1f : 0f;
         }
     }
 
