@@ -2,8 +2,10 @@ namespace GateDash.Engine.Rendering;
 
 /// <summary>
 /// The live components of one kind the renderer reads each frame, in the order they came alive.
-/// Removal leaves a hole that the next read closes, so a frame with no change costs nothing and
-/// the order of those that stay is kept.
+/// Removal leaves a hole that the next read passes over, so a frame with no change costs nothing and
+/// the order of those that stay is kept. The holes close once they are a quarter of the slots: closing
+/// renumbers every component after the first hole, which for a crowd losing one zombie at a time would
+/// write thousands of components at each loss.
 /// </summary>
 internal sealed class DrawnComponents<T> where T : Component
 {
@@ -35,10 +37,11 @@ internal sealed class DrawnComponents<T> where T : Component
         get
         {
             if (!_changed) return _live;
-            if (_holes > 0)
+            if (_holes > 0 && _holes >= _items.Count / 4)
             {
                 int write = 0;
-                for (int read = 0; read < _items.Count; read++)
+                while (_items[write] is not null) write++;
+                for (int read = write; read < _items.Count; read++)
                 {
                     T? c = _items[read];
                     if (c is null) continue;
@@ -49,7 +52,8 @@ internal sealed class DrawnComponents<T> where T : Component
                 _holes = 0;
             }
             _live.Clear();
-            foreach (T? c in _items) _live.Add(c!);
+            foreach (T? c in _items)
+                if (c is not null) _live.Add(c);
             _changed = false;
             return _live;
         }

@@ -48,6 +48,30 @@ public sealed class RenderingSystemTests : IDisposable
         Assert.Equal(["a"], Drawn());
     }
 
+    /// <summary>
+    /// Many renderers switched off and on at random, a few at a time or many at once, with the list read
+    /// in between: it always holds the live ones in the order they last came alive.
+    /// </summary>
+    [Fact]
+    public void Renderers_switched_at_random_stay_in_the_order_they_came_alive()
+    {
+        var random = new Random(5);
+        MeshRenderer[] all = [.. Enumerable.Range(0, 40).Select(i => Renderer($"r{i}"))];
+        var expected = all.Select(r => r.Name).ToList();
+        for (int round = 0; round < 120; round++)
+        {
+            int switches = round % 10 == 0 ? 15 : random.Next(1, 4);
+            for (int k = 0; k < switches; k++)
+            {
+                MeshRenderer r = all[random.Next(all.Length)];
+                r.Enabled = !r.Enabled;
+                expected.Remove(r.Name);
+                if (r.Enabled) expected.Add(r.Name);
+            }
+            Assert.Equal(expected, Drawn());
+        }
+    }
+
     [Fact]
     public void Shadows_and_the_first_live_light_are_kept_too()
     {
