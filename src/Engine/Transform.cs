@@ -132,19 +132,15 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// The world position, and in <paramref name="stretch"/> a factor no smaller than the most any local
-    /// length grows on its way into the world: a point r from the local origin lies within r · stretch of
-    /// the world position. Like <see cref="Position"/>, it builds nothing on a stale transform.
+    /// A factor no smaller than the most any local length grows on its way into the world: a point r from
+    /// the local origin lies within r times it of <see cref="Position"/>. Like that, it builds nothing on a
+    /// stale transform.
     /// </summary>
-    internal Vector3 WorldOrigin(out float stretch)
+    internal float WorldStretch()
     {
         CatchUpPose();
         float own = MathF.Max(MathF.Abs(_localScale.X), MathF.Max(MathF.Abs(_localScale.Y), MathF.Abs(_localScale.Z)));
-        if (Parent is not { } parent)
-        {
-            stretch = own;
-            return _localPosition;
-        }
+        if (Parent is not { } parent) return own;
         parent.EnsureWorld();
         ref Matrix4x4 m = ref parent._localToWorld;
         // The parent's largest stretch is at most the square root of its largest row sum times its largest column sum.
@@ -152,8 +148,7 @@ public sealed class Transform
             MathF.Max(MathF.Abs(m.M21) + MathF.Abs(m.M22) + MathF.Abs(m.M23), MathF.Abs(m.M31) + MathF.Abs(m.M32) + MathF.Abs(m.M33)));
         float columns = MathF.Max(MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
             MathF.Max(MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32), MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33)));
-        stretch = own * MathF.Sqrt(rows * columns);
-        return StaleUnder(parent) ? Vector3.Transform(_localPosition, m) : _localToWorld.Translation;
+        return own * MathF.Sqrt(rows * columns);
     }
 
     /// <summary>The rotation in the world; like <see cref="Position"/>, a stale transform's is worked out from its parent's alone.</summary>

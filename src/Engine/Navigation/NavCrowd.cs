@@ -266,10 +266,6 @@ internal sealed class NavCrowd
 
     private void Separate(NavSurface surface, ref CrowdAgent s, int self)
     {
-        float[] pointX = _pointX, pointZ = _pointZ;
-        ref float xs = ref MemoryMarshal.GetArrayDataReference(pointX);
-        ref float zs = ref MemoryMarshal.GetArrayDataReference(pointZ);
-        ref float rs = ref MemoryMarshal.GetArrayDataReference(_radii);
         int[] starts = _starts;
         int bucketsX = _bucketsX;
         Vector2 next = s.Next;
@@ -287,15 +283,15 @@ internal sealed class NavCrowd
                 for (; k < end; k++) Push(k, self, next, radius, heavy, ref push);
                 continue;
             }
-            for (; k < end; k += NearLanes) PushEight(ref xs, ref zs, ref rs, k, end, self, next, radius, heavy, ref push);
+            for (; k < end; k += NearLanes) PushEight(k, end, self, next, radius, heavy, ref push);
         }
         float pushLength = push.Length();
         if (pushLength <= 0) return;
         if (pushLength > radius) push *= radius / pushLength;
         s.Next = MoveOnSurface(surface, next, next + push);
         int at = _memberOf[self];
-        pointX[at] = s.Next.X;
-        pointZ[at] = s.Next.Y;
+        _pointX[at] = s.Next.X;
+        _pointZ[at] = s.Next.Y;
     }
 
     /// <summary>Adds member <paramref name="m"/>'s push on an agent at <paramref name="next"/>, if the two overlap.</summary>
@@ -323,21 +319,21 @@ internal sealed class NavCrowd
     /// sum is the one-by-one sum to the bit.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void PushEight(ref float xs, ref float zs, ref float rs, int k, int end, int self, Vector2 next, float radius, bool heavy, ref Vector2 push)
+    private void PushEight(int k, int end, int self, Vector2 next, float radius, bool heavy, ref Vector2 push)
     {
-        Vector256<float> dx = Vector256.Create(next.X) - Vector256.LoadUnsafe(ref xs, (nuint)k);
-        Vector256<float> dz = Vector256.Create(next.Y) - Vector256.LoadUnsafe(ref zs, (nuint)k);
-        Vector256<float> room = Vector256.Create(radius) + Vector256.LoadUnsafe(ref rs, (nuint)k);
+        Vector256<float> dx = Vector256.Create(next.X) - Load(_pointX, k);
+        Vector256<float> dz = Vector256.Create(next.Y) - Load(_pointZ, k);
+        Vector256<float> room = Vector256.Create(radius) + Load(_radii, k);
         Vector256<float> d2 = dx * dx + dz * dz;
         uint near = Vector256.LessThan(d2, room * room).ExtractMostSignificantBits();
         int left = end - k;
         if (left < NearLanes) near &= (1u << left) - 1;
         if (near == 0) return;
         // The shares Push picks: 0.5 between equals, 1 for a moving agent against a settled one, 0 the other way.
-        Vector256<float> weight = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_weights), (nuint)k);
+        Vector256<float> weight = Load(_weights, k);
         Vector256<float> share = heavy ? weight * 0.5f : Vector256.Create(0.5f) + weight * 0.5f;
         near &= ~Vector256.Equals(share, Vector256<float>.Zero).ExtractMostSignificantBits();
-        Vector256<int> slots = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_slots), (nuint)k);
+        Vector256<int> slots = Load(_slots, k);
         near &= ~Vector256.Equals(slots, Vector256.Create(self)).ExtractMostSignificantBits();
         if (near == 0) return;
         Vector256<float> d = Vector256.Sqrt(d2);
@@ -346,12 +342,16 @@ internal sealed class NavCrowd
         uint together = Vector256.LessThanOrEqual(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits();
         for (; near != 0; near &= near - 1)
         {
-            int lane = System.Numerics.BitOperations.TrailingZeroCount(near);
+            int lane = BitOperations.TrailingZeroCount(near);
             push += (together >> lane & 1) == 0
                 ? new Vector2(pushX.GetElement(lane), pushZ.GetElement(lane))
                 : Apart(self, slots.GetElement(lane)) * amount.GetElement(lane);
         }
     }
+
+    /// <summary>The eight values from <paramref name="k"/>; the separation arrays run a vector's width past their last member, so this stays inside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<T> Load<T>(T[] values, int k) => Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(values), (nuint)k);
 
     private static void Write(NavAgent a, ref CrowdAgent s, float dt)
     {

@@ -136,9 +136,9 @@ public sealed partial class PhysicsWorld
     private void TestMoved(int slot, in ColliderShape query, in Bounds reach, int layerMask, bool includeTriggers)
     {
         if (_marks[slot] == _queryMark || _colliders[slot] is not { } c) return;
-        Vector3 origin = c.Transform.WorldOrigin(out float stretch);
-        float radius = c.LocalReach() * stretch * (1 + 1e-4f) + 2 * ShapeOverlap.Tolerance;
-        Vector3 outside = Vector3.Max(Vector3.Abs(origin - reach.Center) - reach.Extents, Vector3.Zero);
+        Transform t = c.Transform;
+        float radius = c.LocalReach() * t.WorldStretch() * (1 + 1e-4f) + 2 * ShapeOverlap.Tolerance;
+        Vector3 outside = Vector3.Max(Vector3.Abs(t.Position - reach.Center) - reach.Extents, Vector3.Zero);
         if (outside.LengthSquared() > radius * radius)
         {
             _marks[slot] = _queryMark;
