@@ -278,7 +278,7 @@ internal sealed class NavCrowd
         {
             int row = z * bucketsX;
             int k = starts[row + x0], end = starts[row + x1 + 1];
-            if (!Vector256.IsHardwareAccelerated || end - k < NearLanes / 2)
+            if (!Vector256.IsHardwareAccelerated)
             {
                 for (; k < end; k++) Push(k, self, next, radius, heavy, ref push);
                 continue;
@@ -315,8 +315,9 @@ internal sealed class NavCrowd
     /// <summary>
     /// <see cref="Push"/> for the members from <paramref name="k"/> (up to <see cref="NearLanes"/> of them, none
     /// from <paramref name="end"/>) side by side: each lane makes the products, quotients and sums
-    /// <see cref="Push"/> makes, and the pushes of the members in contact are then added in their order, so the
-    /// sum is the one-by-one sum to the bit.
+    /// <see cref="Push"/> makes, and the pushes are then added in the members' order, so the sum is the
+    /// one-by-one sum to the bit. A lane out of contact adds +0, which leaves any sum but -0 as it is, and a sum
+    /// that starts at +0 never becomes -0; so the eight are added without a branch on which lanes touch.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PushEight(int k, int end, int self, Vector2 next, float radius, bool heavy, ref Vector2 push)
@@ -325,28 +326,43 @@ internal sealed class NavCrowd
         Vector256<float> dz = Vector256.Create(next.Y) - Load(_pointZ, k);
         Vector256<float> room = Vector256.Create(radius) + Load(_radii, k);
         Vector256<float> d2 = dx * dx + dz * dz;
-        uint near = Vector256.LessThan(d2, room * room).ExtractMostSignificantBits();
-        int left = end - k;
-        if (left < NearLanes) near &= (1u << left) - 1;
-        if (near == 0) return;
         // The shares Push picks: 0.5 between equals, 1 for a moving agent against a settled one, 0 the other way.
         Vector256<float> weight = Load(_weights, k);
         Vector256<float> share = heavy ? weight * 0.5f : Vector256.Create(0.5f) + weight * 0.5f;
-        near &= ~Vector256.Equals(share, Vector256<float>.Zero).ExtractMostSignificantBits();
         Vector256<int> slots = Load(_slots, k);
-        near &= ~Vector256.Equals(slots, Vector256.Create(self)).ExtractMostSignificantBits();
-        if (near == 0) return;
+        Vector256<float> near = Vector256.LessThan(d2, room * room)
+            & ~Vector256.Equals(share, Vector256<float>.Zero)
+            & ~Vector256.Equals(slots, Vector256.Create(self)).AsSingle()
+            & Vector256.LessThan(Vector256<int>.Indices, Vector256.Create(end - k)).AsSingle();
+        uint touching = near.ExtractMostSignificantBits();
+        if (touching == 0) return;
         Vector256<float> d = Vector256.Sqrt(d2);
         Vector256<float> amount = (room - d) * share;
         Vector256<float> pushX = dx / d * amount, pushZ = dz / d * amount;
-        uint together = Vector256.LessThanOrEqual(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits();
-        for (; near != 0; near &= near - 1)
+        uint together = Vector256.LessThanOrEqual(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits() & touching;
+        if (together != 0)
         {
-            int lane = BitOperations.TrailingZeroCount(near);
-            push += (together >> lane & 1) == 0
-                ? new Vector2(pushX.GetElement(lane), pushZ.GetElement(lane))
-                : Apart(self, slots.GetElement(lane)) * amount.GetElement(lane);
+            for (; touching != 0; touching &= touching - 1)
+            {
+                int lane = BitOperations.TrailingZeroCount(touching);
+                push += (together >> lane & 1) == 0
+                    ? new Vector2(pushX.GetElement(lane), pushZ.GetElement(lane))
+                    : Apart(self, slots.GetElement(lane)) * amount.GetElement(lane);
+            }
+            return;
         }
+        pushX &= near;
+        pushZ &= near;
+        float x = push.X, z = push.Y;
+        x += pushX.GetElement(0); z += pushZ.GetElement(0);
+        x += pushX.GetElement(1); z += pushZ.GetElement(1);
+        x += pushX.GetElement(2); z += pushZ.GetElement(2);
+        x += pushX.GetElement(3); z += pushZ.GetElement(3);
+        x += pushX.GetElement(4); z += pushZ.GetElement(4);
+        x += pushX.GetElement(5); z += pushZ.GetElement(5);
+        x += pushX.GetElement(6); z += pushZ.GetElement(6);
+        x += pushX.GetElement(7); z += pushZ.GetElement(7);
+        push = new Vector2(x, z);
     }
 
     /// <summary>The eight values from <paramref name="k"/>; the separation arrays run a vector's width past their last member, so this stays inside.</summary>

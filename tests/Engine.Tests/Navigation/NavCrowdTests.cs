@@ -76,4 +76,30 @@ public sealed class NavCrowdTests : IDisposable
             Assert.True(Vector2.Distance(expected[i], new Vector2(at.X, at.Z)) < 1e-4f, $"agent {i} is at {at}, not {expected[i]}");
         }
     }
+
+    /// <summary>
+    /// Agents spawned on one spot have no direction between them; each pair pushes apart along its own
+    /// fixed one, so a stack of them (as a spawner makes) spreads out in one step instead of staying put.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(11)]
+    public void Agents_on_one_spot_spread_out(int stacked)
+    {
+        NavYard.Open(_world, 10);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < stacked; i++) agents.Add(NavYard.Agent(new Vector3(4, 0, 4), $"agent {i}"));
+
+        _world.Step(1 / 60f);
+
+        Vector3[] at = [.. agents.Select(a => a.Transform.Position)];
+        for (int i = 0; i < at.Length; i++)
+        {
+            Assert.True(float.IsFinite(at[i].X) && float.IsFinite(at[i].Z), $"agent {i} is at {at[i]}");
+            Assert.True(Vector3.Distance(at[i], new Vector3(4, 0, 4)) <= agents[i].radius + 1e-5f, $"agent {i} went too far, to {at[i]}");
+            for (int j = 0; j < i; j++)
+                Assert.True(Vector3.Distance(at[i], at[j]) > 1e-3f, $"agents {j} and {i} are both at {at[i]}");
+        }
+    }
 }
