@@ -272,6 +272,9 @@ internal sealed class NavCrowd
         bool heavy = s.Heavy;
         float radius = s.Radius;
         Vector2 push = Vector2.Zero;
+        // The agent's own copy is blanked for the scan: a NaN distance meets no one.
+        int at = _memberOf[self];
+        _pointX[at] = float.NaN;
         Bucket(next, out int bx, out int bz);
         int x0 = Math.Max(0, bx - 1), x1 = Math.Min(bucketsX - 1, bx + 1), z1 = Math.Min(_bucketsZ - 1, bz + 1);
         for (int z = Math.Max(0, bz - 1); z <= z1; z++)
@@ -286,10 +289,11 @@ internal sealed class NavCrowd
             for (; k < end; k += NearLanes) PushEight(k, end, self, next, radius, heavy, ref push);
         }
         float pushLength = push.Length();
-        if (pushLength <= 0) return;
-        if (pushLength > radius) push *= radius / pushLength;
-        s.Next = MoveOnSurface(surface, next, next + push);
-        int at = _memberOf[self];
+        if (pushLength > 0)
+        {
+            if (pushLength > radius) push *= radius / pushLength;
+            s.Next = MoveOnSurface(surface, next, next + push);
+        }
         _pointX[at] = s.Next.X;
         _pointZ[at] = s.Next.Y;
     }
@@ -298,17 +302,15 @@ internal sealed class NavCrowd
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(int m, int self, Vector2 next, float radius, bool heavy, ref Vector2 push)
     {
-        int j = _slots[m];
-        if (j == self) return;
         // A settled or idle agent holds its ground against a moving one.
         float share = heavy == _weights[m] > 0 ? 0.5f : heavy ? 0f : 1f;
         if (share == 0) return;
         float room = radius + _radii[m];
         var apart = new Vector2(next.X - _pointX[m], next.Y - _pointZ[m]);
         float d2 = apart.X * apart.X + apart.Y * apart.Y;
-        if (d2 >= room * room) return;
+        if (!(d2 < room * room)) return;
         float d = MathF.Sqrt(d2);
-        Vector2 direction = d > 1e-5f ? apart / d : Apart(self, j);
+        Vector2 direction = d > 1e-5f ? apart / d : Apart(self, _slots[m]);
         push += direction * ((room - d) * share);
     }
 
@@ -329,10 +331,8 @@ internal sealed class NavCrowd
         // The shares Push picks: 0.5 between equals, 1 for a moving agent against a settled one, 0 the other way.
         Vector256<float> weight = Load(_weights, k);
         Vector256<float> share = heavy ? weight * 0.5f : Vector256.Create(0.5f) + weight * 0.5f;
-        Vector256<int> slots = Load(_slots, k);
         Vector256<float> near = Vector256.LessThan(d2, room * room)
             & ~Vector256.Equals(share, Vector256<float>.Zero)
-            & ~Vector256.Equals(slots, Vector256.Create(self)).AsSingle()
             & Vector256.LessThan(Vector256<int>.Indices, Vector256.Create(end - k)).AsSingle();
         uint touching = near.ExtractMostSignificantBits();
         if (touching == 0) return;
@@ -342,6 +342,7 @@ internal sealed class NavCrowd
         uint together = Vector256.LessThanOrEqual(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits() & touching;
         if (together != 0)
         {
+            Vector256<int> slots = Load(_slots, k);
             for (; touching != 0; touching &= touching - 1)
             {
                 int lane = BitOperations.TrailingZeroCount(touching);
