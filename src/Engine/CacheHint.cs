@@ -20,9 +20,23 @@ internal static class CacheHint
         for (int k = 0; k < lines; k++) Sse.Prefetch0(at + 64 * k);
     }
 
-    /// <summary>The parts of a transform a world read or a move touches.</summary>
+    /// <summary>
+    /// The parts of a transform a world read or a move touches: the object up to the end of its world
+    /// values, which spans five cache lines when the object does not start on one.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void FetchTransform(Transform? t) => Fetch(t, 0, 4);
+    public static void FetchTransform(Transform? t) => FetchSpan(t, Transform.WorldValuesEnd);
+
+    /// <summary>Every cache line that holds a byte of the object's first <paramref name="bytes"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void FetchSpan(object? o, int bytes)
+    {
+        if (o is null || !Sse.IsSupported) return;
+        byte* at = *(byte**)Unsafe.AsPointer(ref o);
+        byte* last = at + bytes - 1;
+        for (byte* line = at; line < last; line += 64) Sse.Prefetch0(line);
+        Sse.Prefetch0(last);
+    }
 
     /// <summary>How far ahead a loop over components hints at the component; it hints at the transform half as far ahead, once the component is in.</summary>
     public const int Ahead = 8;

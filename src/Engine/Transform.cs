@@ -45,6 +45,23 @@ public sealed class Transform
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
+    /// <summary>
+    /// How many bytes from the start of a transform object reach to the end of its world values (what a
+    /// world read or a move touches), measured on the runtime's own layout of the fields.
+    /// </summary>
+    internal static readonly int WorldValuesEnd = MeasureWorldValuesEnd();
+
+    private static int MeasureWorldValuesEnd()
+    {
+        var t = (Transform)RuntimeHelpers.GetUninitializedObject(typeof(Transform));
+        // The object's first field lies one pointer past its start, where a box's value does.
+        ref byte fields = ref Unsafe.As<StrongBox<byte>>(t).Value;
+        return IntPtr.Size + Math.Max(End(ref fields, ref t._localToWorld), End(ref fields, ref t._worldRotation));
+    }
+
+    private static int End<T>(ref byte fields, ref T field) =>
+        (int)Unsafe.ByteOffset(ref fields, ref Unsafe.As<T, byte>(ref field)) + Unsafe.SizeOf<T>();
+
     /// <summary>The object this transform places.</summary>
     public GameObject GameObject { get; }
     /// <summary>The parent in the hierarchy; null for a root object.</summary>
