@@ -24,8 +24,10 @@ public sealed class EditorWindowTests
         }
         WindowDriver.Tree small = editor.WaitFor("a 9 x 11 yard", t => t.Find("Cell 11,9") is not null && t.Find("Cell 12,9") is null && t.Find("Cell 11,10") is null);
 
-        // A drag with the wall brush draws a short wall across row 4.
+        // A drag with the wall brush draws a short wall across row 4. Raw button events carry no position, so
+        // the brush's click must have had its frame before the pointer moves on to press on the yard.
         editor.Click("Palette WALL");
+        editor.WaitFrames(2);
         (int x, int y) from = small.Find("Cell 4,3")!.Centre(small.Window), to = small.Find("Cell 4,5")!.Centre(small.Window);
         editor.Xdotool("mousemove", $"{from.x}", $"{from.y}", "mousedown", "1");
         editor.WaitFrames(2);

@@ -20,7 +20,8 @@ namespace GateDash.Desktop.Input;
 /// <para>raylib keeps only each button's and key's state at the frame's end, so a press and a release
 /// within one frame would be lost. Keys: raylib's queue of pressed keys still holds such a press, and
 /// the key, no longer down, was released too. Buttons: where the host reads raw button events (X11),
-/// they alone say what went down and up; elsewhere raylib's state is all there is.</para>
+/// they alone say what went down and up, and those a frame cannot hold wait for the next; elsewhere
+/// raylib's state is all there is.</para>
 /// </summary>
 internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<Vector2?>? pointerNow = null)
 {
@@ -29,6 +30,8 @@ internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<Vecto
     private readonly Dictionary<int, Vector2> _seen = [];
     private readonly HashSet<KeyboardKey> _queued = [];
     private readonly InputFrame _frame = new();
+    // Raw button events read but left for a later frame, oldest first.
+    private readonly List<RawButtonEvents.ButtonEvent> _waiting = [];
 
     public void Sample(InputState input)
     {
@@ -43,7 +46,11 @@ internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<Vecto
         Vector2? now = pointerNow?.Invoke();
         _frame.Pointer = ToEngine(now ?? Raylib.GetMousePosition(), scale, render);
 
-        if (rawButtons is not null) AddRawButtons(rawButtons.Drain(), now);
+        if (rawButtons is not null)
+        {
+            _waiting.AddRange(rawButtons.Drain());
+            if (_waiting.Count > 0) _waiting.RemoveRange(0, TakeRawButtons(_waiting, input, OverWindow(now), _frame));
+        }
         for (int b = 0; b < Buttons.Length; b++)
         {
             var control = InputControl.MouseButton(b);
@@ -112,20 +119,40 @@ internal sealed class RaylibInput(RawButtonEvents? rawButtons = null, Func<Vecto
     ];
 
     /// <summary>
-    /// The raw events in the frame's lists: a press counts only over the window, a release wherever
-    /// the pointer is. A press and release of one button in the frame land in both lists, which is a click.
+    /// Moves raw events, oldest first, into <paramref name="frame"/>'s lists: a press counts only over the
+    /// window, a release wherever the pointer is. One in both lists is a click, or a release and a press
+    /// again (see <see cref="InputFrame"/>), so a frame holds at most two changes of a button: from a third
+    /// on (a double click, or a click and then the press of a drag, within one slow frame) the events wait
+    /// for the next frame, and each press still counts. Returns how many events the frame took.
     /// </summary>
-    private void AddRawButtons(IReadOnlyList<RawButtonEvents.ButtonEvent> events, Vector2? pointer)
+    internal static int TakeRawButtons(IReadOnlyList<RawButtonEvents.ButtonEvent> events, InputState input, bool over, InputFrame frame)
     {
-        if (events.Count == 0) return;
-        Vector2 size = WindowSize();
-        bool over = pointer is not { } p ? Raylib.IsCursorOnScreen() : p.X >= 0 && p.Y >= 0 && p.X < size.X && p.Y < size.Y;
-        foreach (RawButtonEvents.ButtonEvent e in events)
+        Span<bool> held = stackalloc bool[Buttons.Length];
+        Span<int> changes = stackalloc int[Buttons.Length];
+        for (int b = 0; b < held.Length; b++) held[b] = input.GetMouseButton(b);
+        for (int i = 0; i < events.Count; i++)
         {
-            var control = InputControl.MouseButton(e.Button);
-            List<InputControl> list = e.Down ? _frame.Down : _frame.Up;
-            if ((!e.Down || over) && !list.Contains(control)) list.Add(control);
+            RawButtonEvents.ButtonEvent e = events[i];
+            if (e.Down && !over) continue;
+            int b = e.Button;
+            if (e.Down != held[b])
+            {
+                if (changes[b] == 2) return i;
+                changes[b]++;
+                held[b] = e.Down;
+            }
+            var control = InputControl.MouseButton(b);
+            List<InputControl> list = e.Down ? frame.Down : frame.Up;
+            if (!list.Contains(control)) list.Add(control);
         }
+        return events.Count;
+    }
+
+    /// <summary>Whether the pointer is over the window: at <paramref name="pointer"/> when the host knows where it is now.</summary>
+    private static bool OverWindow(Vector2? pointer)
+    {
+        Vector2 size = WindowSize();
+        return pointer is not { } p ? Raylib.IsCursorOnScreen() : p.X >= 0 && p.Y >= 0 && p.X < size.X && p.Y < size.Y;
     }
 
     /// <summary>The window's size in the units of the pointer's coordinates.</summary>
