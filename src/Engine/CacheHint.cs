@@ -41,6 +41,9 @@ internal static class CacheHint
     /// <summary>How far ahead a loop over components hints at the component; it hints at the transform half as far ahead, once the component is in.</summary>
     public const int Ahead = 8;
 
+    /// <summary>How much of a component a loop hints at: enough for the largest that runs every frame (a crowd agent's 168 bytes).</summary>
+    private const int ComponentBytes = 192;
+
     /// <summary>
     /// For a loop over <paramref name="components"/> at <paramref name="i"/>: the component <see cref="Ahead"/>
     /// places on, and the transform of the one half as far.
@@ -49,7 +52,7 @@ internal static class CacheHint
     public static void FetchAhead<T>(List<T> components, int i) where T : Component?
     {
         int count = components.Count;
-        if (i + Ahead < count) Fetch(components[i + Ahead]);
+        if (i + Ahead < count) FetchSpan(components[i + Ahead], ComponentBytes);
         if (i + Ahead / 2 < count && components[i + Ahead / 2] is { } soon) FetchTransform(soon.Transform);
     }
 }
