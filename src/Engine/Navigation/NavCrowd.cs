@@ -21,10 +21,10 @@ namespace GateDash.Engine.Navigation;
 /// </list>
 /// The agents' state for the step lives in one array by slot (<see cref="CrowdAgent"/>): the agent
 /// objects and their transforms are read once at the start and written once at the end. Neighbours
-/// are found through buckets rebuilt every frame, so a frame costs O(agents); a scan reads a packed
-/// copy of the neighbours' state ordered by bucket: settling a copy of each (<see cref="CrowdMember"/>),
-/// separation the points, radii, slots and weights in arrays of their own, so that it can test several at
-/// a time. Within a bucket the copies list agents from the highest slot down, the order pushes are summed in.
+/// are found through buckets rebuilt every frame, so a frame costs O(agents); a scan reads copies of
+/// the neighbours' state ordered by bucket, each value in an array of its own so that it tests several
+/// at a time: settling by the agents' positions, separation by their next positions. Within a bucket the
+/// copies list agents from the highest slot down, the order pushes are summed in.
 /// </summary>
 internal sealed class NavCrowd
 {
@@ -37,11 +37,12 @@ internal sealed class NavCrowd
     private const int NearLanes = 8;
 
     private CrowdAgent[] _agents = [];
-    private CrowdMember[] _members = [];
-    // What the separation scan reads, one array each, so that it works out a row of buckets several members
-    // at a time; each runs a vector's width past the last member. A weight is 1 for a settled or idle agent, else 0.
-    private float[] _pointX = [], _pointZ = [], _radii = [], _weights = [];
-    private int[] _slots = [];
+    // What the scans read, one array each, so that they work out a row of buckets several members at a time;
+    // each runs a vector's width past the last member. Points, radii and slots serve both scans, filled for
+    // each; settling also reads the distances left, destinations and whether the agent had settled (all bits
+    // set, else 0), separation the weights: 1 for a settled or idle agent, else 0.
+    private float[] _pointX = [], _pointZ = [], _radii = [], _remaining = [], _weights = [];
+    private int[] _slots = [], _goals = [], _wasSettled = [];
     private int[] _memberOf = [];
     private int[] _starts = [], _cursor = [];
     private float _bucketSize = 1f;
@@ -56,13 +57,15 @@ internal sealed class NavCrowd
         {
             int size = Math.Max(count, _agents.Length * 2);
             _agents = new CrowdAgent[size];
-            _members = new CrowdMember[size];
             _memberOf = new int[size];
             _pointX = new float[size + NearLanes];
             _pointZ = new float[size + NearLanes];
             _radii = new float[size + NearLanes];
+            _remaining = new float[size + NearLanes];
             _weights = new float[size + NearLanes];
             _slots = new int[size + NearLanes];
+            _goals = new int[size + NearLanes];
+            _wasSettled = new int[size + NearLanes];
         }
         CrowdAgent[] state = _agents;
         float maxRadius = 0;
@@ -213,29 +216,63 @@ internal sealed class NavCrowd
         float headingLength = heading.Length();
         if (headingLength < 1e-6f) return false;
         heading /= headingLength;
-        CrowdMember[] members = _members;
+        var probe = new SettleProbe(position, heading, s.Radius, s.Remaining, s.GoalKey, self, nearGoal);
         int[] starts = _starts;
-        int goal = s.GoalKey, bucketsX = _bucketsX;
-        float radius = s.Radius, remaining = s.Remaining;
+        int bucketsX = _bucketsX;
         Bucket(position, out int bx, out int bz);
         int x0 = Math.Max(0, bx - 1), x1 = Math.Min(bucketsX - 1, bx + 1), z1 = Math.Min(_bucketsZ - 1, bz + 1);
         for (int z = Math.Max(0, bz - 1); z <= z1; z++)
         {
             int row = z * bucketsX;
-            for (int k = starts[row + x0], end = starts[row + x1 + 1]; k < end; k++)
+            int k = starts[row + x0], end = starts[row + x1 + 1];
+            if (!Vector256.IsHardwareAccelerated)
             {
-                ref CrowdMember b = ref members[k];
-                if (b.Slot == self || b.GoalKey != goal) continue;
-                if (!nearGoal && (!b.WasSettled || b.RemainingDistance >= remaining)) continue;
-                float contact = (radius + b.Radius) * ContactSlack;
-                Vector2 toward = b.Point - position;
-                float d2 = toward.LengthSquared();
-                if (d2 > contact * contact) continue;
-                // Only an agent in the way blocks: a gap opening ahead lets the agent walk on.
-                if (Vector2.Dot(toward, heading) >= AheadCosine * MathF.Sqrt(d2)) return true;
+                for (; k < end; k++)
+                    if (Blocks(k, in probe)) return true;
+                continue;
             }
+            for (; k < end; k += NearLanes)
+                if (AnyOfEightBlocks(k, end, in probe)) return true;
         }
         return false;
+    }
+
+    /// <summary>Whether member <paramref name="m"/> holds up the agent <paramref name="probe"/> describes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Blocks(int m, in SettleProbe probe)
+    {
+        if (_slots[m] == probe.Self || _goals[m] != probe.Goal) return false;
+        if (!probe.NearGoal && (_wasSettled[m] == 0 || _remaining[m] >= probe.Remaining)) return false;
+        float contact = (probe.Radius + _radii[m]) * ContactSlack;
+        var toward = new Vector2(_pointX[m] - probe.Position.X, _pointZ[m] - probe.Position.Y);
+        float d2 = toward.LengthSquared();
+        if (d2 > contact * contact) return false;
+        // Only an agent in the way blocks: a gap opening ahead lets the agent walk on.
+        return Vector2.Dot(toward, probe.Heading) >= AheadCosine * MathF.Sqrt(d2);
+    }
+
+    /// <summary>
+    /// <see cref="Blocks"/> for the members from <paramref name="k"/> (up to <see cref="NearLanes"/> of them, none
+    /// from <paramref name="end"/>) side by side, each lane making the tests and the arithmetic Blocks makes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool AnyOfEightBlocks(int k, int end, in SettleProbe probe)
+    {
+        Vector256<int> candidate = Vector256.Equals(Load(_goals, k), Vector256.Create(probe.Goal))
+            & ~Vector256.Equals(Load(_slots, k), Vector256.Create(probe.Self))
+            & Vector256.LessThan(Vector256<int>.Indices, Vector256.Create(end - k));
+        if (!probe.NearGoal)
+            candidate &= Load(_wasSettled, k) & ~Vector256.GreaterThanOrEqual(Load(_remaining, k), Vector256.Create(probe.Remaining)).AsInt32();
+        if (candidate == Vector256<int>.Zero) return false;
+        Vector256<float> dx = Load(_pointX, k) - Vector256.Create(probe.Position.X);
+        Vector256<float> dz = Load(_pointZ, k) - Vector256.Create(probe.Position.Y);
+        Vector256<float> contact = (Vector256.Create(probe.Radius) + Load(_radii, k)) * ContactSlack;
+        Vector256<float> d2 = dx * dx + dz * dz;
+        Vector256<float> ahead = dx * probe.Heading.X + dz * probe.Heading.Y;
+        Vector256<float> blocking = candidate.AsSingle()
+            & ~Vector256.GreaterThan(d2, contact * contact)
+            & Vector256.GreaterThanOrEqual(ahead, Vector256.Create(AheadCosine) * Vector256.Sqrt(d2));
+        return blocking.ExtractMostSignificantBits() != 0;
     }
 
     private static void Steer(NavSurface surface, ref CrowdAgent s, float dt)
@@ -421,25 +458,23 @@ internal sealed class NavCrowd
         }
     }
 
-    /// <summary>The settle scan's copies of the agents, by bucket of their position.</summary>
+    /// <summary>The settle scan's arrays, by bucket of the agents' positions.</summary>
     private void FillMembers(int count)
     {
         Sort(count, byNext: false);
         CrowdAgent[] state = _agents;
-        CrowdMember[] members = _members;
         int[] memberOf = _memberOf;
         for (int i = 0; i < count; i++)
         {
             ref CrowdAgent s = ref state[i];
-            members[memberOf[i]] = new CrowdMember
-            {
-                Point = s.Position,
-                Radius = s.Radius,
-                RemainingDistance = s.Remaining,
-                GoalKey = s.GoalKey,
-                Slot = i,
-                WasSettled = s.WasSettled,
-            };
+            int at = memberOf[i];
+            _pointX[at] = s.Position.X;
+            _pointZ[at] = s.Position.Y;
+            _radii[at] = s.Radius;
+            _remaining[at] = s.Remaining;
+            _goals[at] = s.GoalKey;
+            _slots[at] = i;
+            _wasSettled[at] = s.WasSettled ? -1 : 0;
         }
     }
 

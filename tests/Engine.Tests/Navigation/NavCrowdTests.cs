@@ -102,4 +102,75 @@ public sealed class NavCrowdTests : IDisposable
                 Assert.True(Vector3.Distance(at[i], at[j]) > 1e-3f, $"agents {j} and {i} are both at {at[i]}");
         }
     }
+
+    /// <summary>
+    /// A walker held up for long enough rests exactly when the settle rule says: a neighbour with its
+    /// destination touches it (within 1.1 times their radii) in the way ahead and had settled nearer to the
+    /// goal, or, for a walker within its radius of the goal, any neighbour with its destination touches it
+    /// in the way ahead. A crowd heading for three goals, some of it settled before the step and every
+    /// walker at the end of its patience: after one step each agent's flag is the rule's, worked out here
+    /// pair by pair. At the second goal one agent stands alone; at the third a settled agent ahead of a
+    /// walker stands further from the goal than the walker does, so neither holds the other.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void Held_up_agents_rest_exactly_when_a_touching_neighbour_in_the_way_holds_them(int seed)
+    {
+        NavYard.Open(_world, 14);
+        Vector2[] goals = [new(7, 1), new(1, 12), new(12, 12)];
+        var random = new Random(seed);
+        var agents = new List<(NavAgent Agent, Vector2 At, int Goal)>();
+        void Add(Vector2 at, int goal, float radius, bool settled)
+        {
+            NavAgent agent = NavYard.Agent(new Vector3(at.X, 0, at.Y), $"agent {agents.Count}");
+            agent.radius = radius;
+            agent.SetDestination(new Vector3(goals[goal].X, 0, goals[goal].Y));
+            agent.Settled = settled;
+            agent.BestRemaining = 0;
+            agent.StallTime = 0.25f - 0.5f / 60;
+            agents.Add((agent, at, goal));
+        }
+        Add(goals[1] + new Vector2(0.06f, 0.05f), 1, 0.2f, false);
+        Add(goals[2] + new Vector2(0.3f, 0), 2, 0.25f, false);
+        Add(goals[2] + new Vector2(0.042f, 0.369f), 2, 0.25f, true);
+        for (int i = 0; i < 90; i++)
+        {
+            // Some stand within their radius of the first goal or a little further off, the rest in a dense
+            // patch away from the goals, a few of them heading for the second.
+            float angle = random.NextSingle() * MathF.Tau, radius = 0.15f + random.NextSingle() * 0.1f;
+            if (i < 30)
+            {
+                float off = i < 6 ? 0.05f + random.NextSingle() * 0.05f : 0.3f + random.NextSingle() * 0.25f;
+                Add(goals[0] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * off, 0, radius, random.Next(2) == 0);
+            }
+            else Add(new Vector2(4 + random.NextSingle() * 3, 4 + random.NextSingle() * 2), i % 7 == 6 ? 1 : 0, radius, random.Next(5) == 0);
+        }
+        bool[] expected = new bool[agents.Count];
+        for (int i = 0; i < agents.Count; i++)
+        {
+            (NavAgent agent, Vector2 at, int goal) = agents[i];
+            float remaining = Vector2.Distance(at, goals[goal]);
+            bool nearGoal = remaining <= agent.radius;
+            Vector2 heading = Vector2.Normalize(goals[goal] - at);
+            for (int j = 0; j < agents.Count && !expected[i]; j++)
+            {
+                (NavAgent other, Vector2 otherAt, int otherGoal) = agents[j];
+                if (j == i || otherGoal != goal) continue;
+                if (!nearGoal && !(other.Settled && Vector2.Distance(otherAt, goals[goal]) < remaining)) continue;
+                float contact = (agent.radius + other.radius) * 1.1f;
+                Vector2 toward = otherAt - at;
+                float d2 = toward.LengthSquared();
+                expected[i] = d2 <= contact * contact && Vector2.Dot(toward, heading) >= 0.5f * MathF.Sqrt(d2);
+            }
+        }
+
+        _world.Step(1 / 60f);
+
+        for (int i = 0; i < agents.Count; i++)
+            Assert.True(expected[i] == agents[i].Agent.Settled, $"agent {i}: settled {agents[i].Agent.Settled}, the rule says {expected[i]}");
+        Assert.InRange(expected.Count(held => held), 15, agents.Count - 15);
+        Assert.Equal([false, false, false], expected.Take(3));
+        Assert.Contains(expected.Skip(3).Take(6), held => held);
+    }
 }
