@@ -403,7 +403,7 @@ internal sealed class NavCrowd
         push = new Vector2(x, z);
     }
 
-    /// <summary>The eight values from <paramref name="k"/>; the separation arrays run a vector's width past their last member, so this stays inside.</summary>
+    /// <summary>The eight values from <paramref name="k"/>; the scan arrays run a vector's width past their last member, so this stays inside.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<T> Load<T>(T[] values, int k) => Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(values), (nuint)k);
 
